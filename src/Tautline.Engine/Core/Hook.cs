@@ -1,0 +1,14 @@
+namespace Tautline.Engine;
+
+internal enum Hook
+{
+    Create,
+    Enable,
+    Start,
+    PhysicsStep,
+    Update,
+    LateUpdate,
+    Gui,
+    Disable,
+    Destroy,
+}

@@ -1,0 +1,52 @@
+namespace Tautline.Engine;
+
+/// <summary>Calls one hook of one behaviour; a hook that throws is logged (or rethrown, on hosts that ask for it).</summary>
+internal static class Hooks
+{
+    public static void Run(Behaviour behaviour, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: behaviour.OnCreate(); break;
+                case Hook.Enable: behaviour.OnEnable(); break;
+                case Hook.Start: behaviour.OnStart(); break;
+                case Hook.PhysicsStep: behaviour.OnPhysicsStep(); break;
+                case Hook.Update: behaviour.OnUpdate(); break;
+                case Hook.LateUpdate: behaviour.OnLateUpdate(); break;
+                case Hook.Gui: behaviour.OnGui(); break;
+                case Hook.Disable: behaviour.OnDisable(); break;
+                case Hook.Destroy: behaviour.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (!EngineRuntime.Current.RethrowHookExceptions)
+        {
+            Log.Error($"{behaviour.GetType().Name}.On{hook} on \"{SafeName(behaviour)}\" failed: {e}");
+        }
+    }
+
+    public static void Fail(Behaviour behaviour, string hookName, Exception e)
+    {
+        if (EngineRuntime.Current.RethrowHookExceptions)
+        {
+            throw new HookFailedException($"{behaviour.GetType().Name}.{hookName} failed.", e);
+        }
+
+        Log.Error($"{behaviour.GetType().Name}.{hookName} on \"{SafeName(behaviour)}\" failed: {e}");
+    }
+
+    private static string SafeName(Behaviour behaviour)
+    {
+        try
+        {
+            return behaviour.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
+    }
+}
+
+public sealed class HookFailedException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,8 @@
+namespace Tautline.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

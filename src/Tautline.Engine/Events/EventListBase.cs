@@ -1,0 +1,84 @@
+namespace Tautline.Engine;
+
+/// <summary>
+/// Shared body of the event lists: persistent listeners (from scene composition, kept by cloning) followed by
+/// runtime listeners (from code). Invoking calls persistent ones, then runtime ones, each in order of addition.
+/// </summary>
+public abstract class EventListBase<TArg>
+{
+    private readonly List<PersistentCall<TArg>> persistent = [];
+    private readonly List<Action<TArg>> runtime = [];
+    private Action<TArg>[] snapshot = [];
+    private bool snapshotDirty;
+
+    public int PersistentCount => persistent.Count;
+
+    public int RuntimeCount => runtime.Count;
+
+    /// <summary>Adds a listener from code.</summary>
+    protected void AddRuntime(Action<TArg> listener)
+    {
+        runtime.Add(listener);
+        snapshotDirty = true;
+    }
+
+    /// <summary>Removes the first runtime occurrence of <paramref name="listener"/>.</summary>
+    protected void RemoveRuntime(Action<TArg> listener)
+    {
+        if (runtime.Remove(listener))
+        {
+            snapshotDirty = true;
+        }
+    }
+
+    /// <summary>A listener bound by scene composition to <paramref name="target"/>.</summary>
+    public void AddPersistentListener<TTarget>(TTarget target, Action<TTarget, TArg> call)
+        where TTarget : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        persistent.Add(new PersistentCall<TArg>(target, (t, a) => call((TTarget)t, a)));
+    }
+
+    /// <summary>Removes the listeners added from code; persistent ones stay.</summary>
+    public void RemoveAllListeners()
+    {
+        runtime.Clear();
+        snapshotDirty = true;
+    }
+
+    protected void InvokeAll(TArg argument)
+    {
+        // Persistent calls skip destroyed targets, as a call on a destroyed component would.
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            var call = persistent[i];
+            if (call.Target.IsAlive())
+            {
+                call.Call(call.Target, argument);
+            }
+        }
+
+        if (snapshotDirty)
+        {
+            snapshot = runtime.ToArray();
+            snapshotDirty = false;
+        }
+
+        // Listeners added or removed while invoking take effect on the next invoke.
+        var current = snapshot;
+        for (var i = 0; i < current.Length; i++)
+        {
+            current[i](argument);
+        }
+    }
+
+    internal void CopyPersistentTo(EventListBase<TArg> copy, Func<EngineObject, EngineObject> remap)
+    {
+        foreach (var call in persistent)
+        {
+            copy.persistent.Add(call.WithTarget(remap(call.Target)));
+        }
+    }
+
+    internal IEnumerable<EngineObject> PersistentTargets => persistent.Select(p => p.Target);
+}

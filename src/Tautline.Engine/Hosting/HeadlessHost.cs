@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Tautline.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: fixed simulated frame time, a settable screen size, injected pointer and key
+/// input, a recording log sink and a data folder of its own. The frame loop is the same as the desktop's.
+/// </summary>
+public sealed partial class HeadlessHost : IDisposable
+{
+    private readonly ManualClock clock = new();
+    private readonly bool ownsDataFolder;
+    private bool disposed;
+
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        options ??= new HeadlessHostOptions();
+        FrameTime = options.FrameTime;
+        ownsDataFolder = options.DataPath is null;
+        DataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "tautline-test-" + Guid.NewGuid().ToString("N"));
+        Log.AddSink(LogSink);
+        if (options.QuietConsole)
+        {
+            Log.RemoveSinks<ConsoleLogSink>();
+        }
+
+        Runtime = new EngineRuntime(new RuntimeOptions
+        {
+            DataPath = DataPath,
+            ResourcesPath = options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"),
+            IsEditor = options.IsEditor,
+            RealClock = clock,
+            RandomSeed = options.RandomSeed,
+            RethrowHookExceptions = options.RethrowHookExceptions,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+        });
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public RecordingLogSink LogSink { get; } = new();
+
+    public string DataPath { get; }
+
+    /// <summary>The simulated duration of one frame in real seconds.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Runs one frame, including the GUI pass the window would run after drawing.</summary>
+    public void Step()
+    {
+        Runtime.Tick(FrameTime);
+        clock.Advance(FrameTime);
+        Runtime.RunGuiPass();
+        Runtime.EndInputFrame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var frames = (int)Math.Ceiling((seconds / FrameTime) - 1e-4);
+        RunFrames(frames);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails with a message when the budget runs out.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string? what = null)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition())
+            {
+                return frame;
+            }
+
+            Step();
+        }
+
+        if (condition())
+        {
+            return maxFrames;
+        }
+
+        throw new TimeoutException($"{what ?? "The condition"} did not hold within {maxFrames} frames ({maxFrames * FrameTime:0.##} s).");
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+    }
+
+    public void PointerMove(Vector2 screenPosition) => Runtime.Input.MovePointer(screenPosition);
+
+    public void PointerDown(Vector2 screenPosition)
+    {
+        Runtime.Input.MovePointer(screenPosition);
+        Runtime.Input.SetPointerButton(true);
+    }
+
+    public void PointerUp(Vector2 screenPosition)
+    {
+        Runtime.Input.MovePointer(screenPosition);
+        Runtime.Input.SetPointerButton(false);
+    }
+
+    /// <summary>Presses and releases the pointer at a screen position over two frames.</summary>
+    public void Tap(Vector2 screenPosition)
+    {
+        PointerDown(screenPosition);
+        Step();
+        PointerUp(screenPosition);
+        Step();
+    }
+
+    /// <summary>Presses a key for one frame and releases it.</summary>
+    public void PressKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Step();
+        Runtime.Input.SetKey(key, false);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Runtime.Dispose();
+        Log.RemoveSink(LogSink);
+        if (!Log.HasSink<ConsoleLogSink>())
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+
+        if (ownsDataFolder)
+        {
+            try
+            {
+                Directory.Delete(DataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,222 @@
+namespace Tautline.Engine;
+
+/// <summary>
+/// One running engine: clock, random generator, settings, scenes, input and systems, and the frame loop. Hosts
+/// (the window, the headless test host) create it and call <see cref="Tick"/> once per frame.
+///
+/// Frame order: input → fixed physics steps (behaviour hooks, then systems) → start hooks of new behaviours →
+/// per-frame hooks → routines → tweens and delayed calls → late hooks → deferred destruction and scene load →
+/// settings flush. The host then draws and runs the immediate-mode GUI pass.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? current;
+
+    private readonly List<EngineSystem> systems = [];
+    private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private double physicsAccumulator;
+    private bool disposed;
+
+    public EngineRuntime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        current?.Dispose();
+        current = this;
+        Directory.CreateDirectory(Options.DataPath);
+        Clock = new GameClock(Options.RealClock ?? new StopwatchClock());
+        RandomSource = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
+        Settings = new SettingsStore(Options.DataPath);
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineScheduler(Clock);
+        Destruction = new DestructionQueue();
+        Scenes = new SceneManager(this);
+        ScreenWidth = Options.ScreenWidth;
+        ScreenHeight = Options.ScreenHeight;
+    }
+
+    /// <summary>The engine that is running now.</summary>
+    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine is running: create a host first.");
+
+    public static bool IsRunning => current is not null;
+
+    public RuntimeOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public Random RandomSource { get; internal set; }
+
+    public SettingsStore Settings { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public bool RethrowHookExceptions => Options.RethrowHookExceptions;
+
+    public bool IsQuitRequested { get; internal set; }
+
+    /// <summary>Phase the loop is in, for code that behaves differently inside physics steps.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DestructionQueue Destruction { get; }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created and registered on first use.</summary>
+    public T GetSystem<T>()
+        where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var system = new T();
+        systemsByType[typeof(T)] = system;
+        var index = systems.FindLastIndex(s => s.Order <= system.Order) + 1;
+        systems.Insert(index, system);
+        return system;
+    }
+
+    public bool TryGetSystem<T>(out T system)
+        where T : EngineSystem
+    {
+        var found = systemsByType.TryGetValue(typeof(T), out var s);
+        system = (T)s!;
+        return found;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaSeconds"/> real seconds.</summary>
+    public void Tick(float unscaledDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds));
+        Input.BeginFrame();
+        Phase = FramePhase.Input;
+        foreach (var system in systems)
+        {
+            system.BeginFrame();
+        }
+
+        // Start runs before a behaviour's first physics step as well as before its first frame.
+        Behaviours.RunPendingStarts();
+        RunPhysicsSteps();
+
+        Phase = FramePhase.Update;
+        Behaviours.RunPendingStarts();
+        Behaviours.Dispatch(Hook.Update);
+
+        Phase = FramePhase.Routines;
+        Routines.StepAll();
+
+        Phase = FramePhase.Animation;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].AnimationUpdate();
+        }
+
+        Phase = FramePhase.LateUpdate;
+        Behaviours.Dispatch(Hook.LateUpdate);
+
+        Phase = FramePhase.EndOfFrame;
+        Destruction.Process();
+        Scenes.ProcessPendingLoad();
+        Settings.Save();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].EndFrame();
+        }
+
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Runs every enabled behaviour's GUI hook; the host calls this after drawing the frame.</summary>
+    public void RunGuiPass()
+    {
+        Phase = FramePhase.Gui;
+        Behaviours.Dispatch(Hook.Gui);
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Clears this frame's input edges; the host calls this after the GUI pass, before polling again.</summary>
+    public void EndInputFrame() => Input.EndFrame();
+
+    /// <summary>Every enabled behaviour of the running scene, in enable order.</summary>
+    public void CollectEnabledBehaviours(List<Behaviour> results) => Behaviours.CopyTo(results);
+
+    internal void NotifySceneUnloaded()
+    {
+        Routines.Clear();
+        Destruction.Clear();
+        foreach (var system in systems)
+        {
+            system.SceneUnloaded();
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var step = Clock.FixedDeltaTime;
+        physicsAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        Phase = FramePhase.Physics;
+        Clock.InPhysicsStep = true;
+        try
+        {
+            // A small tolerance keeps float frame times such as 1/50 s from missing their step.
+            while (physicsAccumulator >= step - 1e-6 && steps < Clock.MaxPhysicsStepsPerFrame)
+            {
+                Clock.FixedTime += step;
+                Behaviours.Dispatch(Hook.PhysicsStep);
+                for (var i = 0; i < systems.Count; i++)
+                {
+                    systems[i].PhysicsStep(step);
+                }
+
+                physicsAccumulator -= step;
+                steps++;
+            }
+
+            if (steps == Clock.MaxPhysicsStepsPerFrame && physicsAccumulator > step)
+            {
+                physicsAccumulator = 0;
+            }
+
+            if (physicsAccumulator < 0)
+            {
+                physicsAccumulator = 0;
+            }
+        }
+        finally
+        {
+            Clock.InPhysicsStep = false;
+        }
+    }
+
+    /// <summary>Writes pending settings and stops every system. Safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Settings.Save();
+        foreach (var system in systems)
+        {
+            system.Shutdown();
+        }
+
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Diagnostics;
+
+namespace Tautline.Engine;
+
+public sealed class StopwatchClock : IRealClock
+{
+    private readonly Stopwatch stopwatch = Stopwatch.StartNew();
+
+    public double Seconds => stopwatch.Elapsed.TotalSeconds;
+}
