@@ -6,8 +6,9 @@ namespace Tautline.Engine.Physics;
 
 /// <summary>
 /// Turns the simulation's contact pairs into collision-enter hooks: a pair of colliders enters when it begins
-/// touching during a step and was not touching at the end of the previous step, so a pair fires once per touch
-/// even when its contact is rebuilt (a resized collider) or begins and ends within one step.
+/// touching during a step and had not been touching for the last <see cref="SettleSteps"/> steps, so a pair fires
+/// once per touch even when its contact is rebuilt (a resized collider), begins and ends within one step, or
+/// flickers for a step or two while a fast body settles against a surface.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -15,8 +16,12 @@ internal sealed class ContactTracker
     private readonly List<Began> began = [];
     private readonly HashSet<long> beganKeys = [];
     private readonly List<Behaviour> receivers = [];
-    private HashSet<long> touching = [];
-    private HashSet<long> touchingNext = [];
+    private readonly Dictionary<long, int> lastTouchingStep = [];
+    private readonly List<long> stale = [];
+    private int step;
+
+    /// <summary>Steps a pair must have been apart before touching again counts as a new touch.</summary>
+    public const int SettleSteps = 2;
 
     public ContactTracker(Dictionary<ulong, Collider> collidersByShape)
     {
@@ -29,13 +34,18 @@ internal sealed class ContactTracker
 
     public void Forget(Collider collider)
     {
-        touching.RemoveWhere(key => Involves(key, collider.InstanceId));
-        for (var i = began.Count - 1; i >= 0; i--)
+        stale.Clear();
+        foreach (var key in lastTouchingStep.Keys)
         {
-            if (ReferenceEquals(began[i].A, collider) || ReferenceEquals(began[i].B, collider))
+            if (Involves(key, collider.InstanceId))
             {
-                began.RemoveAt(i);
+                stale.Add(key);
             }
+        }
+
+        foreach (var key in stale)
+        {
+            lastTouchingStep.Remove(key);
         }
     }
 
@@ -43,34 +53,42 @@ internal sealed class ContactTracker
     {
         began.Clear();
         beganKeys.Clear();
-        touching.Clear();
-        touchingNext.Clear();
+        lastTouchingStep.Clear();
     }
 
     /// <summary>After the step: rebuilds the touching set and delivers the hooks of new pairs.</summary>
     public void EndStep(World world)
     {
-        touchingNext.Clear();
+        step++;
+        var fresh = began.Count;
+        for (var i = 0; i < fresh; i++)
+        {
+            var entry = began[i];
+            var isNew = !lastTouchingStep.TryGetValue(entry.Key, out var last) || step - last > SettleSteps;
+            began[i] = entry with { IsNew = isNew };
+            lastTouchingStep[entry.Key] = step;
+        }
+
         foreach (ref var contact in world.RawData.Contacts)
         {
             if (contact.UsageMask != 0
                 && collidersByShape.TryGetValue(contact.Key.Key1, out var a)
                 && collidersByShape.TryGetValue(contact.Key.Key2, out var b))
             {
-                touchingNext.Add(Key(a, b));
+                lastTouchingStep[Key(a, b)] = step;
             }
         }
 
-        var previous = touching;
-        touching = touchingNext;
-        touchingNext = previous;
+        if (lastTouchingStep.Count > 64)
+        {
+            DropStale();
+        }
 
-        // Hooks may disable colliders (which edits the lists), so take the batch first.
-        var count = began.Count;
-        for (var i = 0; i < count && i < began.Count; i++)
+        // Hooks may disable colliders, which edits the batch: walk it by index.
+        for (var i = 0; i < began.Count; i++)
         {
             var entry = began[i];
-            if (!previous.Contains(entry.Key))
+            if (entry.IsNew)
             {
                 Deliver(entry);
             }
@@ -168,6 +186,23 @@ internal sealed class ContactTracker
         }
     }
 
+    private void DropStale()
+    {
+        stale.Clear();
+        foreach (var (key, last) in lastTouchingStep)
+        {
+            if (step - last > SettleSteps)
+            {
+                stale.Add(key);
+            }
+        }
+
+        foreach (var key in stale)
+        {
+            lastTouchingStep.Remove(key);
+        }
+    }
+
     private static bool IsDynamic(Collider collider) => collider.AttachedBody is { IsKinematic: false };
 
     private static long Key(Collider a, Collider b)
@@ -179,5 +214,5 @@ internal sealed class ContactTracker
 
     private static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)key == id;
 
-    private readonly record struct Began(long Key, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    private readonly record struct Began(long Key, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, bool IsNew = false);
 }

@@ -168,6 +168,7 @@ public sealed class PhysicsSystem : EngineSystem
 
             attachmentsDirty = false;
             anyShapeDirty = false;
+            MeasureBodies();
         }
 
         foreach (var rigidBody in bodies)
@@ -216,6 +217,14 @@ public sealed class PhysicsSystem : EngineSystem
         var worldStep = deltaTime / steps;
         for (var i = 0; i < steps; i++)
         {
+            foreach (var rigidBody in bodies)
+            {
+                if (!rigidBody.IsKinematic)
+                {
+                    rigidBody.PrepareWorldStep(worldStep);
+                }
+            }
+
             world.Step(worldStep, multiThread: false);
         }
 
@@ -325,6 +334,24 @@ public sealed class PhysicsSystem : EngineSystem
             transform.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
             rigidBody.writtenPosition = transform.Position;
             rigidBody.writtenRotation = transform.Rotation;
+        }
+    }
+
+    private void MeasureBodies()
+    {
+        foreach (var rigidBody in bodies)
+        {
+            rigidBody.smallestExtent = float.PositiveInfinity;
+        }
+
+        foreach (var collider in colliders)
+        {
+            if (collider.attachedBody is { } owner)
+            {
+                var g = collider.GetWorldGeometry();
+                var extent = g.Kind == ColliderKind.Box ? MathF.Min(g.HalfExtents.X, MathF.Min(g.HalfExtents.Y, g.HalfExtents.Z)) : g.Radius;
+                owner.smallestExtent = MathF.Min(owner.smallestExtent, extent);
+            }
         }
     }
 

@@ -26,9 +26,16 @@ public sealed class RigidBody : Behaviour
     [Serialized]
     private bool continuousCollision = true;
 
+    [Serialized]
+    private float drag;
+
+    [Serialized]
+    private float angularDrag = 0.05f;
+
     internal JBody? body;
     internal Vector3 pendingForce;
     internal Vector3 pendingAcceleration;
+    internal float smallestExtent = float.PositiveInfinity;
     internal Vector3 writtenPosition;
     internal Quaternion writtenRotation;
     private Vector3 velocity;
@@ -69,7 +76,6 @@ public sealed class RigidBody : Behaviour
                     body.AngularVelocity = default;
                 }
 
-                body.EnableCcd = continuousCollision && !value;
                 body.SetActivationState(true);
             }
         }
@@ -103,6 +109,28 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    /// <summary>Linear velocity lost per second, as a rate (0: none).</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            PhysicsChecks.NotNegative(value, nameof(Drag));
+            drag = value;
+        }
+    }
+
+    /// <summary>Angular velocity lost per second, as a rate.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            PhysicsChecks.NotNegative(value, nameof(AngularDrag));
+            angularDrag = value;
+        }
+    }
+
     /// <summary>Sweeps fast motion so the body cannot pass through thin colliders between steps (on by default).</summary>
     public bool ContinuousCollision
     {
@@ -110,11 +138,23 @@ public sealed class RigidBody : Behaviour
         set
         {
             continuousCollision = value;
-            if (body is not null)
+            if (body is not null && !value)
             {
-                body.EnableCcd = value && !isKinematic;
+                body.EnableCcd = false;
             }
         }
+    }
+
+    /// <summary>Per world step: damping from the drag rates, and sweeps only while the body moves fast for its size.</summary>
+    internal void PrepareWorldStep(float worldStep)
+    {
+        var b = body!;
+        b.Damping = (1f - MathF.Exp(-drag * worldStep), 1f - MathF.Exp(-angularDrag * worldStep));
+
+        // Sweeping a slow body only makes it hover and re-touch; a body needs it once a step carries it a fair part of its size.
+        var extent = float.IsFinite(smallestExtent) ? smallestExtent : 0.5f;
+        var fast = (b.Velocity.Length() * worldStep > 0.25f * extent) || (b.AngularVelocity.Length() * worldStep > 0.25f);
+        b.EnableCcd = continuousCollision && fast;
     }
 
     /// <summary>World-space velocity in units per second; locked axes read and stay zero.</summary>
@@ -263,7 +303,7 @@ public sealed class RigidBody : Behaviour
         created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         created.AffectedByGravity = useGravity;
         created.AllowedMotion = AllowedMotion(constraints);
-        created.EnableCcd = continuousCollision && !isKinematic;
+        created.EnableCcd = false;
         created.SetMassInertia(mass);
         if (!isKinematic)
         {

@@ -50,9 +50,10 @@ public sealed class ColliderTests : SceneTest
             ballHooks = ball.Owner.AddComponent<CollisionCounter>();
         });
 
-        // Resting for three seconds is one touch, even though the ball's shape is rebuilt meanwhile.
+        // Resting for three seconds is one touch, even though both shapes are rebuilt meanwhile.
         RunFor(1.5f);
-        ball.GetComponent<SphereCollider>()!.Radius = 0.45f;
+        floor.Size = new Vector3(12f, 1f, 12f);
+        ball.GetComponent<SphereCollider>()!.Radius = 0.52f;
         RunFor(1.5f);
 
         var hit = Assert.Single(ballHooks.Entered);
