@@ -70,8 +70,6 @@ public sealed class ListenerList<TCallback>
 
     public void Clear() => entries = [];
 
-    public bool Contains(TCallback? callback) => callback is not null && Array.IndexOf(entries, callback) >= 0;
-
     private bool RunMatches(int start, TCallback[] parts)
     {
         for (var i = 0; i < parts.Length; i++)

@@ -22,8 +22,7 @@ internal static class NrbfRecordReader
 
     public static T Read<T>(Stream stream)
     {
-        using var payload = new MemoryStream(ReadCapped(stream), writable: false);
-        var root = NrbfDecoder.Decode(payload);
+        var root = NrbfDecoder.Decode(Capped(stream), leaveOpen: true);
         if (root is not ClassRecord record)
         {
             throw new SerializationException("The stream holds a " + root.RecordType + " record where a " + typeof(T).Name + " record was expected.");
@@ -32,27 +31,18 @@ internal static class NrbfRecordReader
         return (T)ReadRecord(record, typeof(T), depth: 0);
     }
 
-    private static byte[] ReadCapped(Stream stream)
+    // The size is checked before decoding starts, so a huge file is refused without being read.
+    private static Stream Capped(Stream stream)
     {
-        if (stream.CanSeek && stream.Length - stream.Position > MaxStreamBytes)
+        if (!stream.CanSeek)
         {
-            throw new SerializationException("The stream is " + (stream.Length - stream.Position) + " bytes long; a save file may hold at most " + MaxStreamBytes + ".");
+            throw new ArgumentException("Records are read from seekable streams only.", nameof(stream));
         }
 
-        using var copy = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (copy.Length + read > MaxStreamBytes)
-            {
-                throw new SerializationException("The stream is longer than the " + MaxStreamBytes + " bytes a save file may hold.");
-            }
-
-            copy.Write(buffer, 0, read);
-        }
-
-        return copy.ToArray();
+        var length = stream.Length - stream.Position;
+        return length <= MaxStreamBytes
+            ? stream
+            : throw new SerializationException("The stream is " + length + " bytes long; a save file may hold at most " + MaxStreamBytes + ".");
     }
 
     private static object ReadRecord(ClassRecord record, Type type, int depth)
