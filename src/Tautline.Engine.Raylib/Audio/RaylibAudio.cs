@@ -11,11 +11,12 @@ public static class RaylibAudio
 {
     private static RaylibAudioDevice? device;
     private static bool openedHere;
+    private static bool silenceReported;
 
     /// <summary>True while Raylib's output is installed.</summary>
     public static bool IsInstalled => device is not null;
 
-    /// <summary>Opens the output if needed and installs it; returns false (and logs one line) when there is none.</summary>
+    /// <summary>Opens the output if needed and installs it; returns false (and logs one line, once) when there is none.</summary>
     public static bool Install()
     {
         if (!EngineRuntime.IsRunning)
@@ -25,7 +26,7 @@ public static class RaylibAudio
 
         if (device is null)
         {
-            if (!IsAudioDeviceReady())
+            if (!IsAudioDeviceReady() && AudioOutputProbe.MayHaveOutput())
             {
                 InitAudioDevice();
                 openedHere = IsAudioDeviceReady();
@@ -33,14 +34,19 @@ public static class RaylibAudio
 
             if (!IsAudioDeviceReady())
             {
-                Log.Info("No audio output device: running silent.");
+                if (!silenceReported)
+                {
+                    silenceReported = true;
+                    Log.Info("No audio output device: running silent.");
+                }
+
                 return false;
             }
 
             device = new RaylibAudioDevice();
         }
 
-        Audio.Device = device;
+        AudioOutput.Device = device;
         return true;
     }
 
@@ -52,9 +58,9 @@ public static class RaylibAudio
             return;
         }
 
-        if (EngineRuntime.IsRunning && ReferenceEquals(Audio.Device, device))
+        if (EngineRuntime.IsRunning && ReferenceEquals(AudioOutput.Device, device))
         {
-            Audio.Device = new RecordingAudioDevice();
+            AudioOutput.Device = new RecordingAudioDevice();
         }
 
         device.Dispose();

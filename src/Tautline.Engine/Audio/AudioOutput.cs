@@ -1,7 +1,7 @@
 namespace Tautline.Engine;
 
 /// <summary>The running engine's audio output, for game code: the global pause, the master volume and the device.</summary>
-public static class Audio
+public static class AudioOutput
 {
     private static AudioSystem System => EngineRuntime.Current.GetSystem<AudioSystem>();
 
