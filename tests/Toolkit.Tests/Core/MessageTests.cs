@@ -141,9 +141,10 @@ public sealed class MessageTests : SceneTest
         protected override void OnUpdate()
         {
             message.Send();
+            var seenInFirst = seenByListener;
             var afterFirst = message.LastCallTime;
             message.Send();
-            Seen.Add((Time.GameTime, seenByListener, afterFirst, message.LastCallTime));
+            Seen.Add((Time.GameTime, seenInFirst, afterFirst, message.LastCallTime));
         }
     }
 }

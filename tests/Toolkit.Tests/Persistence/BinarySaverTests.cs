@@ -136,6 +136,7 @@ public sealed class BinarySaverTests : SceneTest
         "list field",
         "nesting deeper than allowed",
         "lone surrogate",
+        "two fields of one name",
     };
 
     [Theory]
@@ -148,6 +149,7 @@ public sealed class BinarySaverTests : SceneTest
         {
             "list field" => () => new BinarySaver<WithList>().Save(new WithList()),
             "nesting deeper than allowed" => () => new BinarySaver<Node>().Save(Node.Chain(40)),
+            "two fields of one name" => () => new BinarySaver<Hiding>().Save(new Hiding()),
             _ => () => saver.Save(new SampleRecord { name = "\ud800" }),
         };
 
@@ -318,6 +320,20 @@ public sealed class BinarySaverTests : SceneTest
     public sealed class WithList : IData
     {
         public List<int> counts = [1, 2];
+
+        public void Init()
+        {
+        }
+    }
+
+    public class Levelled
+    {
+        public int level;
+    }
+
+    public sealed class Hiding : Levelled, IData
+    {
+        public new int level;
 
         public void Init()
         {

@@ -88,8 +88,14 @@ internal sealed class NrbfRecordWriter
             return;
         }
 
+        var names = new HashSet<string>();
         foreach (var field in RecordFields.Of(type))
         {
+            if (!names.Add(field.Name))
+            {
+                throw new NotSupportedException("The type '" + type.FullName + "' has two stored fields named '" + field.Name + "'; a class record needs distinct member names.");
+            }
+
             var shape = NrbfMember.ShapeOf(field);
             if (shape is NrbfMemberShape.Enum or NrbfMemberShape.Record)
             {
