@@ -1,11 +1,12 @@
-using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Json;
+using Tautline.Engine;
 
 namespace Toolkit;
 
 /// <summary>
 /// The JSON form of a record: one compact object whose members are the record's stored fields (see
-/// <see cref="RecordFields"/>), named as the fields, nested records alike. UTF-8 without a byte-order mark.
+/// <see cref="SerializedFields"/>), named as the fields, nested records alike. UTF-8 without a byte-order mark.
 /// </summary>
 internal static class JsonRecordFormat
 {
@@ -30,7 +31,7 @@ internal static class JsonRecordFormat
         }
 
         info.Properties.Clear();
-        foreach (var field in RecordFields.Of(info.Type))
+        foreach (var field in SerializedFields.Of(info.Type))
         {
             var property = info.CreateJsonPropertyInfo(field.FieldType, field.Name);
             property.Get = field.GetValue;

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Reflection;
 using System.Runtime.Serialization;
+using Tautline.Engine;
 
 namespace Toolkit;
 
@@ -56,7 +57,7 @@ internal static class NrbfRecordReader
         var instance = Activator.CreateInstance(type, nonPublic: true)!;
 
         // Members the stream lacks keep the constructor's values; members the type lacks are ignored.
-        foreach (var field in RecordFields.Of(type))
+        foreach (var field in SerializedFields.Of(type))
         {
             if (record.HasMember(field.Name))
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.Serialization;
 using System.Text;
+using Tautline.Engine;
 
 namespace Toolkit;
 
@@ -9,7 +10,7 @@ namespace Toolkit;
 /// Writes one record as an MS-NRBF stream: the serialization header, a library record per assembly of the
 /// record types involved, the root class record (<c>ClassWithMembersAndTypes</c>) with its member values, nested
 /// records inline, then the referenced arrays, and the message end. Only the shapes of <see cref="NrbfMember"/>
-/// are written; the stored fields follow <see cref="RecordFields"/>.
+/// are written; the stored fields follow <see cref="SerializedFields"/>.
 /// </summary>
 internal sealed class NrbfRecordWriter
 {
@@ -89,7 +90,7 @@ internal sealed class NrbfRecordWriter
         }
 
         var names = new HashSet<string>();
-        foreach (var field in RecordFields.Of(type))
+        foreach (var field in SerializedFields.Of(type))
         {
             if (!names.Add(field.Name))
             {
@@ -111,7 +112,7 @@ internal sealed class NrbfRecordWriter
             throw new SerializationException("The record nests more than " + NrbfMember.MaxDepth + " levels deep; is it cyclic?");
         }
 
-        var fields = RecordFields.Of(type);
+        var fields = SerializedFields.Of(type);
         var shapes = Array.ConvertAll(fields, NrbfMember.ShapeOf);
         var system = NrbfMember.IsSystemType(type);
         output.Write((byte)(system ? NrbfRecordKind.SystemClassWithMembersAndTypes : NrbfRecordKind.ClassWithMembersAndTypes));
