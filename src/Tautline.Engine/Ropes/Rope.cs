@@ -40,6 +40,8 @@ public sealed class Rope : Behaviour
     internal readonly List<ParticleAttachment> attachments = [];
     internal readonly List<ParticleFollower> followers = [];
     internal float nominalElementLength;
+    internal int simplexStart;
+    internal int simplexCount;
     private RopeSolver? solver;
 
     /// <summary>The solver simulating this rope, while it is loaded.</summary>

@@ -59,9 +59,10 @@ public sealed class RopeCollider : Behaviour
     {
         get
         {
-            foreach (var component in Owner.Components)
+            var components = Owner.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is Collider { Enabled: true, IsDestroyed: false } collider)
+                if (components[i] is Collider { Enabled: true, IsDestroyed: false } collider)
                 {
                     return collider;
                 }

@@ -12,6 +12,10 @@ public sealed class RopeColliderHandle
     internal Vector3 sweptMax;
     internal bool active;
     internal bool hasPose;
+    internal bool moving;
+    internal Vector3 substepPosition;
+    internal Quaternion substepRotation;
+    internal Quaternion substepInverseRotation;
 
     internal RopeColliderHandle(RopeCollider owner)
     {
@@ -45,9 +49,26 @@ public sealed class RopeColliderHandle
 
         previous.GetBounds(out var min0, out var max0);
         current.GetBounds(out var min1, out var max1);
+        moving = previous.Position != current.Position || previous.Rotation != current.Rotation;
+        substepPosition = current.Position;
+        substepRotation = current.Rotation;
+        substepInverseRotation = Quaternion.Conjugate(current.Rotation);
         var pad = new Vector3(margin);
         sweptMin = Vector3.Min(min0, min1) - pad;
         sweptMax = Vector3.Max(max0, max1) + pad;
+    }
+
+    /// <summary>The collider's pose at fraction <paramref name="t"/> of the step, for the substeps.</summary>
+    internal void PoseAt(float t)
+    {
+        if (!moving)
+        {
+            return;
+        }
+
+        substepPosition = Vector3.Lerp(previous.Position, current.Position, t);
+        substepRotation = Quaternion.Normalize(Quaternion.Lerp(previous.Rotation, current.Rotation, t));
+        substepInverseRotation = Quaternion.Conjugate(substepRotation);
     }
 
     public override string ToString() => $"#{Index} {Owner.Name}";

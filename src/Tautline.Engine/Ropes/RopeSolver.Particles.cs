@@ -72,6 +72,7 @@ public sealed partial class RopeSolver
         constraintCount = 0;
         foreach (var rope in actors)
         {
+            rope.simplexStart = simplexCount;
             foreach (var slot in rope.slots)
             {
                 if (slot < 0)
@@ -87,32 +88,33 @@ public sealed partial class RopeSolver
                 simplices[simplexCount++] = slot;
             }
 
-            foreach (var element in rope.elements)
-            {
-                if (constraintCount == constraintA.Length)
-                {
-                    var size = constraintA.Length * 2;
-                    Array.Resize(ref constraintA, size);
-                    Array.Resize(ref constraintB, size);
-                    Array.Resize(ref constraintRest, size);
-                }
+            rope.simplexCount = simplexCount - rope.simplexStart;
 
-                constraintA[constraintCount] = element.ParticleA;
-                constraintB[constraintCount] = element.ParticleB;
-                constraintRest[constraintCount] = element.RestLength;
-                constraintCount++;
+            // Every other element first, then the others: see ProjectConstraints.
+            for (var parity = 0; parity < 2; parity++)
+            {
+                for (var e = parity; e < rope.elements.Count; e += 2)
+                {
+                    AddConstraint(rope.elements[e]);
+                }
             }
         }
+    }
 
-        if (simplexOf.Length < positions.Length)
+    private void AddConstraint(RopeElement element)
+    {
+        if (constraintCount == constraintA.Length)
         {
-            simplexOf = new int[positions.Length];
+            var size = constraintA.Length * 2;
+            Array.Resize(ref constraintA, size);
+            Array.Resize(ref constraintB, size);
+            Array.Resize(ref constraintRest, size);
         }
 
-        for (var s = 0; s < simplexCount; s++)
-        {
-            simplexOf[simplices[s]] = s;
-        }
+        constraintA[constraintCount] = element.ParticleA;
+        constraintB[constraintCount] = element.ParticleB;
+        constraintRest[constraintCount] = element.RestLength;
+        constraintCount++;
     }
 
     private void Grow(int size)

@@ -11,14 +11,22 @@ public sealed partial class RopeSolver
     internal int[] constraintA = new int[64];
     internal int[] constraintB = new int[64];
     internal float[] constraintRest = new float[64];
+    internal float[] constraintInverseMassSum = new float[64];
     internal int constraintCount;
     internal float[] solveInvMasses = new float[64];
 
-    private int[] simplexOf = new int[64];
     private Pin[] pins = new Pin[16];
     private int pinCount;
     private SolverContact[] solverContacts = new SolverContact[64];
     private int solverContactCount;
+    private Vector3[] sweptLow = new Vector3[64];
+    private Vector3[] sweptHigh = new Vector3[64];
+    private Vector3[] predicted = new Vector3[64];
+    private Bounds[] chunkBounds = new Bounds[16];
+    private int chunkOffset;
+
+    /// <summary>Particles culled together against a collider before they are tested one by one.</summary>
+    private const int ChunkSize = 8;
 
     /// <summary>Counters of the last step, for benchmarks and diagnostics.</summary>
     internal SolverStats Stats;
@@ -48,7 +56,15 @@ public sealed partial class RopeSolver
 
         PrepareMasses();
         PreparePins();
+        PrepareConstraints();
         DetectContacts(deltaTime, handles);
+        SolveSubsteps(deltaTime, handles);
+        Stats.Contacts = contacts.Count;
+    }
+
+    /// <summary>The substeps of one step, with the contacts found for it.</summary>
+    internal void SolveSubsteps(float deltaTime, List<RopeColliderHandle> handles)
+    {
         var n = substeps;
         var h = deltaTime / n;
         var damp = MathF.Exp(-damping * h);
@@ -56,15 +72,23 @@ public sealed partial class RopeSolver
         for (var s = 0; s < n; s++)
         {
             var t = (s + 1) / (float)n;
-            Integrate(h, damp, gh);
+            Integrate(h, damp, gh, velocitiesCurrent: s == 0);
             ApplyPins(t);
             ProjectConstraints();
-            ResolveContacts(t);
-            UpdateVelocities(1f / h);
+            if (solverContactCount > 0)
+            {
+                foreach (var handle in handles)
+                {
+                    handle.PoseAt(t);
+                }
+
+                ResolveContacts();
+            }
         }
 
+        UpdateVelocities(1f / h);
+
         Stats.Projections = constraintCount * n;
-        Stats.Contacts = contacts.Count;
     }
 
     private void PrepareMasses()
@@ -81,6 +105,21 @@ public sealed partial class RopeSolver
                     solveInvMasses[i] = 1f / ((1f / solveInvMasses[i]) + follower.CarriedMass);
                 }
             }
+        }
+    }
+
+    /// <summary>The inverse of each constraint's summed inverse masses, once per step (0 when both ends are fixed).</summary>
+    private void PrepareConstraints()
+    {
+        if (constraintInverseMassSum.Length < constraintCount)
+        {
+            constraintInverseMassSum = new float[constraintA.Length];
+        }
+
+        for (var k = 0; k < constraintCount; k++)
+        {
+            var sum = solveInvMasses[constraintA[k]] + solveInvMasses[constraintB[k]];
+            constraintInverseMassSum[k] = sum > 0f ? 1f / sum : 0f;
         }
     }
 
@@ -107,89 +146,139 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void DetectContacts(float deltaTime, List<RopeColliderHandle> handles)
+    internal void DetectContacts(float deltaTime, List<RopeColliderHandle> handles)
     {
         contacts.Clear();
         solverContactCount = 0;
-        if (handles.Count == 0)
+        Stats.CandidatePairs = 0;
+        if (handles.Count == 0 || simplexCount == 0)
         {
             return;
         }
 
-        var margin = contactMargin;
+        // Each particle's path over the step (where it is to where it is heading) and its bounds, by simplex.
+        if (sweptLow.Length < simplexCount)
+        {
+            sweptLow = new Vector3[simplices.Length];
+            sweptHigh = new Vector3[simplices.Length];
+            predicted = new Vector3[simplices.Length];
+        }
+
         var drop = gravity * (0.5f * deltaTime * deltaTime);
+        var list = simplices.AsSpan(0, simplexCount);
+        var low = sweptLow.AsSpan(0, simplexCount);
+        var high = sweptHigh.AsSpan(0, simplexCount);
+        var ends = predicted.AsSpan(0, simplexCount);
+        for (var k = 0; k < list.Length; k++)
+        {
+            var i = list[k];
+            var x0 = positions[i];
+            var x1 = x0 + (velocities[i] * deltaTime) + drop;
+            var r = new Vector3(radii[i]);
+            ends[k] = x1;
+            low[k] = Vector3.Min(x0, x1) - r;
+            high[k] = Vector3.Max(x0, x1) + r;
+        }
+
+        var chunksNeeded = 0;
         foreach (var rope in actors)
         {
-            // The rope's bounds over the step, from where each particle is to where it is heading.
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            var maxRadius = 0f;
-            foreach (var i in rope.slots)
-            {
-                if (i < 0)
-                {
-                    continue;
-                }
+            chunksNeeded += (rope.simplexCount + ChunkSize - 1) / ChunkSize;
+        }
 
-                var x0 = positions[i];
-                var x1 = x0 + (velocities[i] * deltaTime) + drop;
-                min = Vector3.Min(min, Vector3.Min(x0, x1));
-                max = Vector3.Max(max, Vector3.Max(x0, x1));
-                maxRadius = MathF.Max(maxRadius, radii[i]);
+        if (chunkBounds.Length < chunksNeeded)
+        {
+            chunkBounds = new Bounds[chunksNeeded * 2];
+        }
+
+        chunkOffset = 0;
+        foreach (var rope in actors)
+        {
+            var first = rope.simplexStart;
+            var last = first + rope.simplexCount;
+            if (first == last)
+            {
+                continue;
             }
 
-            var pad = new Vector3(maxRadius);
-            min -= pad;
-            max += pad;
-            foreach (var handle in handles)
+            var min = low[first];
+            var max = high[first];
+            for (var start = first; start < last; start += ChunkSize)
             {
-                if (!handle.active || !handle.hasPose || !Overlaps(min, max, handle.sweptMin, handle.sweptMax))
+                var end = Math.Min(start + ChunkSize, last);
+                var chunkMin = low[start];
+                var chunkMax = high[start];
+                for (var k = start + 1; k < end; k++)
                 {
-                    continue;
+                    chunkMin = Vector3.Min(chunkMin, low[k]);
+                    chunkMax = Vector3.Max(chunkMax, high[k]);
                 }
 
-                DetectAgainst(rope, handle, deltaTime, drop, margin);
+                chunkBounds[chunkOffset + ((start - first) / ChunkSize)] = new Bounds(chunkMin, chunkMax);
+                min = Vector3.Min(min, chunkMin);
+                max = Vector3.Max(max, chunkMax);
+            }
+
+            foreach (var handle in handles)
+            {
+                if (handle.active && handle.hasPose && Overlaps(min, max, handle.sweptMin, handle.sweptMax))
+                {
+                    Stats.CandidatePairs += last - first;
+                    DetectAgainstChunks(handle, first, last);
+                }
+            }
+
+            chunkOffset += (rope.simplexCount + ChunkSize - 1) / ChunkSize;
+        }
+    }
+
+    /// <summary>Runs of <see cref="ChunkSize"/> consecutive particles are culled together before each is tested.</summary>
+    private void DetectAgainstChunks(RopeColliderHandle handle, int first, int last)
+    {
+        var sweptMin = handle.sweptMin;
+        var sweptMax = handle.sweptMax;
+        for (var start = first; start < last; start += ChunkSize)
+        {
+            var end = Math.Min(start + ChunkSize, last);
+            var chunk = (start - first) / ChunkSize;
+            ref readonly var bounds = ref chunkBounds[chunkOffset + chunk];
+            if (Overlaps(bounds.Min, bounds.Max, sweptMin, sweptMax))
+            {
+                DetectAgainst(handle, start, end);
             }
         }
     }
 
-    private void DetectAgainst(Rope rope, RopeColliderHandle handle, float deltaTime, Vector3 drop, float margin)
+    private void DetectAgainst(RopeColliderHandle handle, int first, int last)
     {
-        ref readonly var before = ref handle.previous;
-        ref readonly var after = ref handle.current;
-        var inverseBefore = Quaternion.Conjugate(before.Rotation);
-        var inverseAfter = Quaternion.Conjugate(after.Rotation);
-        var owner = handle.Owner;
-        var category = owner.Category;
-        var mask = owner.Mask;
+        var margin = contactMargin;
         var sweptMin = handle.sweptMin;
         var sweptMax = handle.sweptMax;
-        foreach (var i in rope.slots)
+        var low = sweptLow;
+        var high = sweptHigh;
+        for (var k = first; k < last; k++)
         {
-            if (i < 0)
+            var lo = low[k];
+            var hi = high[k];
+            if (lo.X > sweptMax.X || hi.X < sweptMin.X || lo.Y > sweptMax.Y || hi.Y < sweptMin.Y || lo.Z > sweptMax.Z || hi.Z < sweptMin.Z)
             {
                 continue;
             }
 
-            Stats.CandidatePairs++;
-            if (!CollisionFilter.Collides(categories[i], masks[i], category, mask))
-            {
-                continue;
-            }
-
-            var r = radii[i];
-            var x0 = positions[i];
-            var x1 = x0 + (velocities[i] * deltaTime) + drop;
-            var lo = Vector3.Min(x0, x1) - new Vector3(r);
-            var hi = Vector3.Max(x0, x1) + new Vector3(r);
-            if (!Overlaps(lo, hi, sweptMin, sweptMax))
+            var i = simplices[k];
+            var owner = handle.Owner;
+            if (!CollisionFilter.Collides(categories[i], masks[i], owner.Category, owner.Mask))
             {
                 continue;
             }
 
             // The particle's path relative to the collider: from its start in the collider's old frame to its end in the new.
-            var a = Vector3.Transform(x0 - before.Position, inverseBefore);
-            var b = Vector3.Transform(x1 - after.Position, inverseAfter);
+            ref readonly var before = ref handle.previous;
+            ref readonly var after = ref handle.current;
+            var r = radii[i];
+            var x1 = predicted[k];
+            var a = Vector3.Transform(positions[i] - before.Position, Quaternion.Conjugate(before.Rotation));
+            var b = Vector3.Transform(x1 - after.Position, Quaternion.Conjugate(after.Rotation));
             var distance = ColliderDistance.MinAlongSegment(after, a, b, out _) - r;
             if (distance > margin)
             {
@@ -199,7 +288,7 @@ public sealed partial class RopeSolver
             var surface = ColliderDistance.Signed(after, b, out var localNormal);
             var normal = Vector3.Transform(localNormal, after.Rotation);
             var point = x1 - (normal * surface);
-            contacts.Add(new RopeContact(distance, simplexOf[i], handle.Index, point, normal));
+            contacts.Add(new RopeContact(distance, k, handle.Index, point, normal));
             if (solverContactCount == solverContacts.Length)
             {
                 Array.Resize(ref solverContacts, solverContacts.Length * 2);
@@ -209,24 +298,60 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void Integrate(float h, float damp, Vector3 gh)
+    // The hot loops below work on float components rather than whole vectors: a 12-byte vector written and read
+    // back at once (as consecutive elements of a chain do) defeats the processor's store forwarding and costs tens
+    // of cycles per access.
+    /// <summary>
+    /// Takes each free particle's velocity (from the array at the first substep, else from the last substep's
+    /// motion, which saves a pass), adds gravity and damping, and moves the particle.
+    /// </summary>
+    private void Integrate(float h, float damp, Vector3 gh, bool velocitiesCurrent)
     {
         ref var x = ref MemoryMarshal.GetArrayDataReference(positions);
         ref var p = ref MemoryMarshal.GetArrayDataReference(previousPositions);
         ref var v = ref MemoryMarshal.GetArrayDataReference(velocities);
         ref var w = ref MemoryMarshal.GetArrayDataReference(solveInvMasses);
         var list = simplices.AsSpan(0, simplexCount);
+        var gx = gh.X;
+        var gy = gh.Y;
+        var gz = gh.Z;
+        var inverseH = 1f / h;
         for (var k = 0; k < list.Length; k++)
         {
             var i = list[k];
             ref var xi = ref Unsafe.Add(ref x, i);
-            Unsafe.Add(ref p, i) = xi;
+            ref var pi = ref Unsafe.Add(ref p, i);
+            var x0 = xi.X;
+            var y0 = xi.Y;
+            var z0 = xi.Z;
             if (Unsafe.Add(ref w, i) > 0f)
             {
-                ref var vi = ref Unsafe.Add(ref v, i);
-                vi = (vi + gh) * damp;
-                xi += vi * h;
+                float vx, vy, vz;
+                if (velocitiesCurrent)
+                {
+                    ref var vi = ref Unsafe.Add(ref v, i);
+                    vx = vi.X;
+                    vy = vi.Y;
+                    vz = vi.Z;
+                }
+                else
+                {
+                    vx = (x0 - pi.X) * inverseH;
+                    vy = (y0 - pi.Y) * inverseH;
+                    vz = (z0 - pi.Z) * inverseH;
+                }
+
+                vx = (vx + gx) * damp;
+                vy = (vy + gy) * damp;
+                vz = (vz + gz) * damp;
+                xi.X = x0 + (vx * h);
+                xi.Y = y0 + (vy * h);
+                xi.Z = z0 + (vz * h);
             }
+
+            pi.X = x0;
+            pi.Y = y0;
+            pi.Z = z0;
         }
     }
 
@@ -235,13 +360,18 @@ public sealed partial class RopeSolver
         for (var k = 0; k < pinCount; k++)
         {
             ref readonly var pin = ref pins[k];
-            positions[pin.Particle] = Vector3.Lerp(pin.Start, pin.End, t);
+            ref var x = ref positions[pin.Particle];
+            x.X = pin.Start.X + ((pin.End.X - pin.Start.X) * t);
+            x.Y = pin.Start.Y + ((pin.End.Y - pin.Start.Y) * t);
+            x.Z = pin.Start.Z + ((pin.End.Z - pin.Start.Z) * t);
         }
     }
 
     /// <summary>
-    /// One Gauss-Seidel sweep in element order. Sweeping alternately forwards and backwards looks more even but leaves
-    /// the particles flipping between two states every substep, so the sweep always runs one way.
+    /// One Gauss-Seidel sweep. The constraints are ordered every other element first, then the rest, so that
+    /// consecutive projections share no particle and can overlap in the processor (a plain chain order makes each
+    /// projection wait for the one before). Sweeping alternately forwards and backwards would look more even but
+    /// leaves the particles flipping between two states every substep, so the order is fixed.
     /// </summary>
     private void ProjectConstraints()
     {
@@ -250,41 +380,41 @@ public sealed partial class RopeSolver
         var a = constraintA.AsSpan(0, constraintCount);
         var b = constraintB.AsSpan(0, constraintCount);
         var rest = constraintRest.AsSpan(0, constraintCount);
+        var inverseSum = constraintInverseMassSum.AsSpan(0, constraintCount);
         for (var k = 0; k < a.Length; k++)
         {
-            Project(ref x, ref w, a[k], b[k], rest[k]);
+            var scale = inverseSum[k];
+            if (scale > 0f)
+            {
+                Project(ref x, ref w, a[k], b[k], rest[k], scale);
+            }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Project(ref Vector3 x, ref float w, int a, int b, float rest)
+    private static void Project(ref Vector3 x, ref float w, int a, int b, float rest, float inverseSum)
     {
-        var wa = Unsafe.Add(ref w, a);
-        var wb = Unsafe.Add(ref w, b);
-        var sum = wa + wb;
-        if (sum <= 0f)
-        {
-            return;
-        }
-
         ref var xa = ref Unsafe.Add(ref x, a);
         ref var xb = ref Unsafe.Add(ref x, b);
-        var d = xb - xa;
-        var lengthSquared = d.LengthSquared();
+        var dx = xb.X - xa.X;
+        var dy = xb.Y - xa.Y;
+        var dz = xb.Z - xa.Z;
+        var length = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
 
-        // A rope resists stretching only: a slack element bends freely instead of pushing its ends apart.
-        if (lengthSquared <= rest * rest || lengthSquared < 1e-20f)
-        {
-            return;
-        }
-
-        var length = MathF.Sqrt(lengthSquared);
-        var correction = d * ((length - rest) / (length * sum));
-        xa += correction * wa;
-        xb -= correction * wb;
+        // A rope resists stretching only: a slack element bends freely instead of pushing its ends apart. (Clamped
+        // rather than branched on: whether an element is slack changes too often to predict.)
+        var k = MathF.Max(1f - (rest / MathF.Max(length, 1e-12f)), 0f) * inverseSum;
+        var wa = Unsafe.Add(ref w, a) * k;
+        var wb = Unsafe.Add(ref w, b) * k;
+        xa.X += dx * wa;
+        xa.Y += dy * wa;
+        xa.Z += dz * wa;
+        xb.X -= dx * wb;
+        xb.Y -= dy * wb;
+        xb.Z -= dz * wb;
     }
 
-    private void ResolveContacts(float t)
+    private void ResolveContacts()
     {
         for (var k = 0; k < solverContactCount; k++)
         {
@@ -296,15 +426,11 @@ public sealed partial class RopeSolver
             }
 
             var handle = contact.Handle;
-            ref readonly var before = ref handle.previous;
-            ref readonly var after = ref handle.current;
-            var centre = Vector3.Lerp(before.Position, after.Position, t);
-            var rotation = Quaternion.Slerp(before.Rotation, after.Rotation, t);
-            var local = Vector3.Transform(positions[i] - centre, Quaternion.Conjugate(rotation));
-            var depth = ColliderDistance.Signed(after, local, out var normal) - radii[i];
+            var local = Vector3.Transform(positions[i] - handle.substepPosition, handle.substepInverseRotation);
+            var depth = ColliderDistance.Signed(handle.current, local, out var normal) - radii[i];
             if (depth < 0f)
             {
-                positions[i] -= Vector3.Transform(normal, rotation) * depth;
+                positions[i] -= Vector3.Transform(normal, handle.substepRotation) * depth;
             }
         }
     }
@@ -318,13 +444,20 @@ public sealed partial class RopeSolver
         for (var k = 0; k < list.Length; k++)
         {
             var i = list[k];
-            Unsafe.Add(ref v, i) = (Unsafe.Add(ref x, i) - Unsafe.Add(ref p, i)) * inverseH;
+            ref var xi = ref Unsafe.Add(ref x, i);
+            ref var pi = ref Unsafe.Add(ref p, i);
+            ref var vi = ref Unsafe.Add(ref v, i);
+            vi.X = (xi.X - pi.X) * inverseH;
+            vi.Y = (xi.Y - pi.Y) * inverseH;
+            vi.Z = (xi.Z - pi.Z) * inverseH;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Overlaps(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
         minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
+
+    private readonly record struct Bounds(Vector3 Min, Vector3 Max);
 
     private readonly record struct Pin(int Particle, Vector3 Start, Vector3 End);
 

@@ -26,6 +26,8 @@ public sealed class RopeSystem : EngineSystem
 
     public IReadOnlyList<RopeSolver> Solvers => solvers;
 
+    internal List<RopeColliderHandle> HandleList => handles;
+
     internal static RopeSystem Current => EngineRuntime.Current.GetSystem<RopeSystem>();
 
     internal static bool TryGetCurrent([NotNullWhen(true)] out RopeSystem? system)
