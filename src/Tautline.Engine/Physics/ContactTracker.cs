@@ -177,9 +177,10 @@ internal sealed class ContactTracker
 
     private void Collect(SceneObject owner)
     {
-        foreach (var component in owner.Components)
+        var components = owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Behaviour behaviour and not Collider and not RigidBody)
+            if (components[i] is Behaviour behaviour and not Collider and not RigidBody)
             {
                 receivers.Add(behaviour);
             }

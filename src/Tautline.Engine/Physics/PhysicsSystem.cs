@@ -359,9 +359,10 @@ public sealed class PhysicsSystem : EngineSystem
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.Owner.Components)
+            var components = t.Owner.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is RigidBody { body: not null } rigidBody)
+                if (components[i] is RigidBody { body: not null } rigidBody)
                 {
                     return rigidBody;
                 }

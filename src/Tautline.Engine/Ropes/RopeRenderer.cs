@@ -103,9 +103,10 @@ public sealed class RopeRenderer : Behaviour
     {
         var sum = Vector3.Zero;
         var count = 0;
-        foreach (var strand in GetStrands())
+        GetStrands();
+        for (var s = 0; s < strandCount; s++)
         {
-            foreach (var p in strand.points)
+            foreach (var p in strands[s].points)
             {
                 sum += p;
                 count++;

@@ -100,6 +100,8 @@ public sealed partial class RopeSolver : Behaviour
     /// <summary>The ropes this solver simulates, in load order.</summary>
     public IReadOnlyList<Rope> Actors => actors;
 
+    internal List<Rope> ActorList => actors;
+
     /// <summary>Simplex index → particle solver index. Ropes are made of single-particle simplices.</summary>
     public ReadOnlySpan<int> Simplices => simplices.AsSpan(0, simplexCount);
 

@@ -114,7 +114,7 @@ public sealed class RopeSystem : EngineSystem
         {
             var solver = solvers[i];
             solver.Step(deltaTime, handles);
-            foreach (var rope in solver.Actors)
+            foreach (var rope in solver.ActorList)
             {
                 foreach (var follower in rope.followers)
                 {
