@@ -25,6 +25,9 @@ public sealed partial class RopeSolver
     private Bounds[] chunkBounds = new Bounds[16];
     private int chunkOffset;
 
+    /// <summary>Contacts closer than this over the step are solved in the substeps.</summary>
+    private const float SolveSkin = 0.005f;
+
     /// <summary>Particles culled together against a collider before they are tested one by one.</summary>
     private const int ChunkSize = 8;
 
@@ -289,6 +292,14 @@ public sealed partial class RopeSolver
             var normal = Vector3.Transform(localNormal, after.Rotation);
             var point = x1 - (normal * surface);
             contacts.Add(new RopeContact(distance, k, handle.Index, point, normal));
+
+            // Reported from the margin on, but only solved where the particle may touch during the step: one that
+            // stays clear along its whole predicted path needs no push.
+            if (distance > SolveSkin)
+            {
+                continue;
+            }
+
             if (solverContactCount == solverContacts.Length)
             {
                 Array.Resize(ref solverContacts, solverContacts.Length * 2);

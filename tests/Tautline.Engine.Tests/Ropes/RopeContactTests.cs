@@ -118,6 +118,29 @@ public sealed class RopeContactTests : SceneTest
     }
 
     [Fact]
+    public void RopeDrapedOverABox_RestsOnItsTop_WithoutSinkingIn()
+    {
+        LoadScene(_ =>
+        {
+            solver = RopeScene.Solver();
+            pinned = RopeScene.Pinned(solver, new Vector3(-2f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f), 41, restLength: 5f);
+            Post(new Vector3(0f, -0.5f, 0f), new Vector3(1f, 1f, 1f));
+        });
+
+        RunFor(3f);
+
+        // The middle lies on the box's top (y = 0) at one particle radius; nothing is inside the box.
+        var rope = pinned.Rope;
+        Assert.Equal(0.05f, rope.GetParticlePosition(20).Y, 2);
+        for (var i = 0; i < rope.ParticleCount; i++)
+        {
+            var p = rope.GetParticlePosition(i);
+            var inside = MathF.Abs(p.X) < 0.5f && p.Y < 0.05f - 0.01f;
+            Assert.False(inside, $"particle {i} sank into the box at {p}");
+        }
+    }
+
+    [Fact]
     public void TornRope_WithMaskZero_GivesNoMoreContacts_OncePushed()
     {
         BuildTautRope(() => Post(new Vector3(0f, -0.5f, 0f), new Vector3(0.2f, 1f, 1f)));
