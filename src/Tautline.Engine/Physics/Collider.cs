@@ -7,7 +7,8 @@ namespace Tautline.Engine.Physics;
 /// <summary>
 /// A solid shape of an object. It belongs to the nearest enabled <see cref="RigidBody"/> on its object or a parent;
 /// without one it is static. A disabled collider takes no contacts and no ray hits. Its layer is its object's.
-/// Changes of size take effect at the next physics step or ray cast.
+/// Changes of size take effect at the next physics step or ray cast; the body a collider belongs to is looked up
+/// again whenever a body or collider is enabled or disabled (not on a mere re-parenting).
 /// </summary>
 public abstract class Collider : Behaviour
 {
@@ -70,13 +71,5 @@ public abstract class Collider : Behaviour
         {
             system.RemoveCollider(this);
         }
-    }
-
-    protected internal sealed override void OnCreate()
-    {
-    }
-
-    protected internal sealed override void OnDestroy()
-    {
     }
 }

@@ -108,12 +108,12 @@ public sealed partial class RopeSolver
             var size = constraintA.Length * 2;
             Array.Resize(ref constraintA, size);
             Array.Resize(ref constraintB, size);
-            Array.Resize(ref constraintRest, size);
+            Array.Resize(ref constraintRestSquared, size);
         }
 
         constraintA[constraintCount] = element.ParticleA;
         constraintB[constraintCount] = element.ParticleB;
-        constraintRest[constraintCount] = element.RestLength;
+        constraintRestSquared[constraintCount] = element.RestLength * element.RestLength;
         constraintCount++;
     }
 

@@ -10,7 +10,7 @@ public sealed partial class RopeSolver
 {
     internal int[] constraintA = new int[64];
     internal int[] constraintB = new int[64];
-    internal float[] constraintRest = new float[64];
+    internal float[] constraintRestSquared = new float[64];
     internal float[] constraintInverseMassSum = new float[64];
     internal int constraintCount;
     internal float[] solveInvMasses = new float[64];
@@ -389,32 +389,37 @@ public sealed partial class RopeSolver
         ref var x = ref MemoryMarshal.GetArrayDataReference(positions);
         ref var w = ref MemoryMarshal.GetArrayDataReference(solveInvMasses);
         var a = constraintA.AsSpan(0, constraintCount);
-        var b = constraintB.AsSpan(0, constraintCount);
-        var rest = constraintRest.AsSpan(0, constraintCount);
-        var inverseSum = constraintInverseMassSum.AsSpan(0, constraintCount);
+        var restSquared = constraintRestSquared.AsSpan(0, a.Length);
+        var inverseSum = constraintInverseMassSum.AsSpan(0, a.Length);
+        var end = constraintB.AsSpan(0, a.Length);
         for (var k = 0; k < a.Length; k++)
         {
             var scale = inverseSum[k];
             if (scale > 0f)
             {
-                Project(ref x, ref w, a[k], b[k], rest[k], scale);
+                Project(ref x, ref w, a[k], end[k], restSquared[k], scale);
             }
         }
     }
 
+    /// <summary>
+    /// Moves the two ends of a stretched element towards its rest length, by their inverse masses. The correction
+    /// factor (l² − r²) / (l² + r²) agrees with the exact (l − r) / l to first order, reaches the same rest state and
+    /// is never more than about a fifth larger, but needs no square root: that halves the cost of a projection.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Project(ref Vector3 x, ref float w, int a, int b, float rest, float inverseSum)
+    private static void Project(ref Vector3 x, ref float w, int a, int b, float restSquared, float inverseSum)
     {
         ref var xa = ref Unsafe.Add(ref x, a);
         ref var xb = ref Unsafe.Add(ref x, b);
         var dx = xb.X - xa.X;
         var dy = xb.Y - xa.Y;
         var dz = xb.Z - xa.Z;
-        var length = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+        var lengthSquared = (dx * dx) + (dy * dy) + (dz * dz);
 
         // A rope resists stretching only: a slack element bends freely instead of pushing its ends apart. (Clamped
         // rather than branched on: whether an element is slack changes too often to predict.)
-        var k = MathF.Max(1f - (rest / MathF.Max(length, 1e-12f)), 0f) * inverseSum;
+        var k = MathF.Max((lengthSquared - restSquared) / (lengthSquared + restSquared + 1e-20f), 0f) * inverseSum;
         var wa = Unsafe.Add(ref w, a) * k;
         var wb = Unsafe.Add(ref w, b) * k;
         xa.X += dx * wa;

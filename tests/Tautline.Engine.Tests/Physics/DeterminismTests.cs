@@ -12,7 +12,7 @@ namespace Tautline.Engine.Tests.Physics;
 /// </summary>
 public sealed class DeterminismTests
 {
-    private const ulong PinnedHash = 7469631785138216860UL;
+    private const ulong PinnedHash = 11518547180661022704UL;
 
     [Fact]
     public void SameSceneSeedAndInputs_GiveTheSamePositions()
