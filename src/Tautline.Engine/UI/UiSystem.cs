@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Tautline.Engine.UI;
+
+/// <summary>
+/// The screen-space interface of the running engine: the enabled canvases, the pointer routing (at the start of
+/// each frame, after input) and the screen draw list (rebuilt at the end of each frame; the immediate-mode GUI pass
+/// appends to it afterwards). Layout, hit testing and routing are the same code on every host.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> sortedRoots = [];
+    private readonly List<Graphic> graphics = [];
+    private readonly PointerRouter router;
+    private ITextMeasurer textMeasurer = FixedWidthTextMeasurer.Instance;
+
+    public UiSystem()
+    {
+        router = new PointerRouter(this);
+    }
+
+    /// <summary>The running engine's interface (created on first use).</summary>
+    public static UiSystem Current => EngineRuntime.Current.GetSystem<UiSystem>();
+
+    public override int Order => 100;
+
+    /// <summary>What the canvases and the GUI pass want painted this frame, in painting order.</summary>
+    public ScreenDrawList DrawList { get; } = new();
+
+    /// <summary>Measures text for layout; the desktop sets one that reads its font.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => textMeasurer;
+        set => textMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The top-most enabled raycast target under <paramref name="screenPoint"/> (pixels, top-left origin), or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        CollectGraphics(graphics);
+        for (var i = graphics.Count - 1; i >= 0; i--)
+        {
+            var graphic = graphics[i];
+            if (graphic.RaycastTarget && graphic.HitTest(screenPoint))
+            {
+                return graphic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every graphic that is drawn, bottom first: canvases by sort order, then hierarchy order within each.</summary>
+    public void CollectGraphics(List<Graphic> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        SortRootCanvases();
+        for (var i = 0; i < sortedRoots.Count; i++)
+        {
+            Walk(sortedRoots[i].Owner, sortedRoots[i], results);
+        }
+    }
+
+    /// <summary>Builds the draw list from the canvases as they are now.</summary>
+    public void RebuildDrawList()
+    {
+        DrawList.Clear();
+        CollectGraphics(graphics);
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            graphics[i].AddDrawCommands(DrawList, textMeasurer);
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    protected internal override void BeginFrame()
+    {
+        var runtime = EngineRuntime.Current;
+        router.Route(runtime.Input, (float)runtime.Clock.GameTime);
+    }
+
+    protected internal override void EndFrame() => RebuildDrawList();
+
+    protected internal override void SceneUnloaded()
+    {
+        router.Reset();
+        canvases.Clear();
+        graphics.Clear();
+        DrawList.Clear();
+    }
+
+    private void SortRootCanvases()
+    {
+        sortedRoots.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+            {
+                continue;
+            }
+
+            // Insertion keeps canvases of equal sort order in the order they were enabled.
+            var at = sortedRoots.Count;
+            while (at > 0 && sortedRoots[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            sortedRoots.Insert(at, canvas);
+        }
+    }
+
+    private static void Walk(SceneObject node, Canvas root, List<Graphic> results)
+    {
+        if (node.IsDestroyed || !node.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case RectTransform rect:
+                    rect.UpdatePlacement();
+                    break;
+                case Canvas { Enabled: false } nested when !ReferenceEquals(nested, root):
+                    return;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                results.Add(graphic);
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].Owner, root, results);
+        }
+    }
+}
