@@ -48,6 +48,17 @@ public sealed class ScreenDrawList
         commands.Add(new ScreenDrawCommand { Kind = ScreenDrawKind.Texture, Rect = rect, Color = tint, Texture = texture });
     }
 
+    /// <summary>Puts a texture under what was added since <paramref name="index"/> (a group's background, known at its end).</summary>
+    internal void InsertTexture(int index, Rect rect, GuiTexture texture, Color tint)
+    {
+        if (tint.A <= 0f || texture.Color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        commands.Insert(Math.Clamp(index, 0, commands.Count), new ScreenDrawCommand { Kind = ScreenDrawKind.Texture, Rect = rect, Color = tint, Texture = texture });
+    }
+
     /// <summary>A run of <paramref name="text"/> from <paramref name="start"/>, placed at the top-left of <paramref name="rect"/>.</summary>
     public void AddText(string text, int start, int length, Rect rect, float fontSize, Color color, bool bold = false, TextAlignment alignment = TextAlignment.UpperLeft)
     {
