@@ -12,6 +12,9 @@ namespace Tautline.Engine;
 /// </summary>
 public static class Gui
 {
+    private static EngineRuntime? cachedRuntime;
+    private static GuiSystem? cachedSystem;
+
     public static GuiSkin Skin
     {
         get => Current.Skin;
@@ -28,7 +31,14 @@ public static class Gui
                 throw new InvalidOperationException("GUI elements can only be drawn during the GUI pass (from an OnGui hook).");
             }
 
-            return runtime.GetSystem<GuiSystem>();
+            // One lookup per runtime rather than one per element.
+            if (!ReferenceEquals(runtime, cachedRuntime) || cachedSystem is null)
+            {
+                cachedSystem = runtime.GetSystem<GuiSystem>();
+                cachedRuntime = runtime;
+            }
+
+            return cachedSystem;
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class GuiSystem : EngineSystem
     private int nextControlId;
     private int hotControl = -1;
     private bool pressClaimed;
+    private UiSystem? ui;
 
     public GuiSystem()
     {
@@ -29,7 +30,8 @@ public sealed class GuiSystem : EngineSystem
     /// <summary>The id of the button held down, or -1.</summary>
     public int HotControl => hotControl;
 
-    internal UiSystem Ui => EngineRuntime.Current.GetSystem<UiSystem>();
+    // Kept: the interface system of a runtime never changes, and looking it up per element would cost.
+    internal UiSystem Ui => ui ??= EngineRuntime.Current.GetSystem<UiSystem>();
 
     protected internal override void EndFrame() => BeginPass();
 
