@@ -62,6 +62,13 @@ public class UiFrameBenchmark
     [Benchmark]
     public void Frame() => host.Step();
 
+    /// <summary>The interface's share of a frame: laying out the canvases and listing what to paint.</summary>
+    [Benchmark]
+    public void RebuildDrawList() => host.Runtime.GetSystem<UiSystem>().RebuildDrawList();
+
+    [Benchmark]
+    public Graphic? Raycast() => host.UiRaycast(new Vector2(540, 960));
+
     private sealed class Overlay : Behaviour
     {
         private static readonly string[] Labels = ["Speed", "Lives", "Ropes", "Knives"];

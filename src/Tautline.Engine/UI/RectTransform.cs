@@ -35,6 +35,14 @@ public sealed class RectTransform : Component
     private Vector2 appliedLocal;
     private Transform? appliedParent;
 
+    // While the interface system walks a canvas it works out every rectangle top-down once; reads during that walk
+    // use the result instead of climbing the parents again for each graphic.
+    private static int activeWalk;
+    private static int walkCounter;
+    private int walkStamp;
+    private Rect walkScreenRect;
+    private Vector2 walkSize;
+
     /// <summary>A new object under <paramref name="parent"/> with a rectangle of <paramref name="size"/> at the parent's centre.</summary>
     public static RectTransform Create(string name, RectTransform parent, Vector2? size = null)
     {
@@ -135,6 +143,11 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (activeWalk != 0 && walkStamp == activeWalk)
+            {
+                return walkSize;
+            }
+
             if (DrivingCanvas is { } canvas)
             {
                 return canvas.CanvasSize;
@@ -160,16 +173,13 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (activeWalk != 0 && walkStamp == activeWalk)
+            {
+                return walkScreenRect;
+            }
+
             UpdateChain();
-            var local = LocalRect;
-            var matrix = Transform.LocalToWorld;
-            var a = Vector2.Transform(local.Min, matrix);
-            var b = Vector2.Transform(local.Max, matrix);
-            var c = Vector2.Transform(new Vector2(local.X, local.YMax), matrix);
-            var d = Vector2.Transform(new Vector2(local.XMax, local.Y), matrix);
-            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-            return Rect.FromMinMax(min, max);
+            return ToScreen(LocalRect, Transform.LocalToWorld);
         }
     }
 
@@ -226,6 +236,49 @@ public sealed class RectTransform : Component
         OffsetMax = new Vector2(-right, -bottom);
     }
 
+    /// <summary>Starts a walk: until <see cref="EndWalk"/>, rectangles placed by <see cref="PlaceInWalk"/> answer from the walk.</summary>
+    internal static void BeginWalk()
+    {
+        walkCounter = walkCounter == int.MaxValue ? 1 : walkCounter + 1;
+        activeWalk = walkCounter;
+    }
+
+    internal static void EndWalk() => activeWalk = 0;
+
+    /// <summary>
+    /// Places this rectangle during a walk, given its parent's rectangle (when the parent has one) and world matrix;
+    /// returns its own world matrix and size for its children.
+    /// </summary>
+    internal (Matrix4x4 World, Vector2 Size) PlaceInWalk(RectTransform? parent, Vector2 parentSize, in Matrix4x4 parentWorld, Canvas? drivingCanvas)
+    {
+        Vector2 size;
+        if (drivingCanvas is not null)
+        {
+            drivingCanvas.Place();
+            size = drivingCanvas.CanvasSize;
+        }
+        else
+        {
+            var reference = Vector2.Zero;
+            if (parent is not null)
+            {
+                reference = (-parent.pivot * parentSize) + (parentSize * Vector2.Lerp(anchorMin, anchorMax, pivot));
+            }
+
+            Place(reference);
+            size = (parentSize * (anchorMax - anchorMin)) + sizeDelta;
+        }
+
+        var world = LocalMatrix(Transform) * parentWorld;
+        walkSize = size;
+        walkScreenRect = ToScreen(new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y), world);
+        walkStamp = activeWalk;
+        return (world, size);
+    }
+
+    internal static Matrix4x4 LocalMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
     /// <summary>Brings the transform in line with the anchored position for the parent's current size.</summary>
     internal void UpdatePlacement()
     {
@@ -235,10 +288,14 @@ public sealed class RectTransform : Component
             return;
         }
 
+        Place(ReferencePoint());
+    }
+
+    private void Place(Vector2 reference)
+    {
         var transform = Transform;
         var local = transform.LocalPosition;
         var current = new Vector2(local.X, local.Y);
-        var reference = ReferencePoint();
         if (placed)
         {
             if (!ReferenceEquals(appliedParent, transform.Parent))
@@ -289,6 +346,17 @@ public sealed class RectTransform : Component
     }
 
     internal void SetDrivenPivot(Vector2 value) => pivot = value;
+
+    private static Rect ToScreen(Rect local, in Matrix4x4 matrix)
+    {
+        var a = Vector2.Transform(local.Min, matrix);
+        var b = Vector2.Transform(local.Max, matrix);
+        var c = Vector2.Transform(new Vector2(local.X, local.YMax), matrix);
+        var d = Vector2.Transform(new Vector2(local.XMax, local.Y), matrix);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
 
     private void Change(ref Vector2 field, Vector2 value)
     {

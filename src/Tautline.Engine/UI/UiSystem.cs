@@ -41,28 +41,39 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The top-most enabled raycast target under <paramref name="screenPoint"/> (pixels, top-left origin), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        CollectGraphics(graphics);
-        for (var i = graphics.Count - 1; i >= 0; i--)
+        RectTransform.BeginWalk();
+        try
         {
-            var graphic = graphics[i];
-            if (graphic.RaycastTarget && graphic.HitTest(screenPoint))
+            Collect(graphics);
+            for (var i = graphics.Count - 1; i >= 0; i--)
             {
-                return graphic;
+                var graphic = graphics[i];
+                if (graphic.RaycastTarget && graphic.HitTest(screenPoint))
+                {
+                    return graphic;
+                }
             }
-        }
 
-        return null;
+            return null;
+        }
+        finally
+        {
+            RectTransform.EndWalk();
+        }
     }
 
     /// <summary>Every graphic that is drawn, bottom first: canvases by sort order, then hierarchy order within each.</summary>
     public void CollectGraphics(List<Graphic> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        SortRootCanvases();
-        for (var i = 0; i < sortedRoots.Count; i++)
+        RectTransform.BeginWalk();
+        try
         {
-            Walk(sortedRoots[i].Owner, sortedRoots[i], results);
+            Collect(results);
+        }
+        finally
+        {
+            RectTransform.EndWalk();
         }
     }
 
@@ -70,10 +81,18 @@ public sealed class UiSystem : EngineSystem
     public void RebuildDrawList()
     {
         DrawList.Clear();
-        CollectGraphics(graphics);
-        for (var i = 0; i < graphics.Count; i++)
+        RectTransform.BeginWalk();
+        try
         {
-            graphics[i].AddDrawCommands(DrawList, textMeasurer);
+            Collect(graphics);
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                graphics[i].AddDrawCommands(DrawList, textMeasurer);
+            }
+        }
+        finally
+        {
+            RectTransform.EndWalk();
         }
     }
 
@@ -125,7 +144,20 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private static void Walk(SceneObject node, Canvas root, List<Graphic> results)
+    private void Collect(List<Graphic> results)
+    {
+        results.Clear();
+        SortRootCanvases();
+        for (var i = 0; i < sortedRoots.Count; i++)
+        {
+            var root = sortedRoots[i];
+            var parentWorld = root.Transform.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+            Walk(root.Owner, root, results, null, Vector2.Zero, parentWorld);
+        }
+    }
+
+    /// <summary>Lays out and collects one object's graphics, then its children's, from the canvas down.</summary>
+    private static void Walk(SceneObject node, Canvas root, List<Graphic> results, RectTransform? parentRect, Vector2 parentSize, in Matrix4x4 parentWorld)
     {
         if (node.IsDestroyed || !node.ActiveSelf)
         {
@@ -133,16 +165,28 @@ public sealed class UiSystem : EngineSystem
         }
 
         var components = node.Components;
+        RectTransform? rect = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case RectTransform rect:
-                    rect.UpdatePlacement();
+                case RectTransform { IsDestroyed: false } r when rect is null:
+                    rect = r;
                     break;
                 case Canvas { Enabled: false } nested when !ReferenceEquals(nested, root):
                     return;
             }
+        }
+
+        Matrix4x4 world;
+        var size = Vector2.Zero;
+        if (rect is not null)
+        {
+            (world, size) = rect.PlaceInWalk(parentRect, parentSize, parentWorld, ReferenceEquals(node, root.Owner) ? root : null);
+        }
+        else
+        {
+            world = RectTransform.LocalMatrix(node.Transform) * parentWorld;
         }
 
         for (var i = 0; i < components.Count; i++)
@@ -156,7 +200,7 @@ public sealed class UiSystem : EngineSystem
         var children = node.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i].Owner, root, results);
+            Walk(children[i].Owner, root, results, rect, size, world);
         }
     }
 }

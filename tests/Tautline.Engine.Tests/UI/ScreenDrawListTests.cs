@@ -96,6 +96,46 @@ public sealed class ScreenDrawListTests : SceneTest
     }
 
     [Fact]
+    public void DrawnRects_MatchTheRectsAskedForDirectly_InADeepScaledTree()
+    {
+        // The draw list lays out top-down in one walk; a rectangle asked for on its own climbs its parents. Both must agree.
+        var canvas = UiBuilder.ScaledCanvas(new Vector2(1536, 2048), 0.5f);
+        var panel = RectTransform.Create("Panel", canvas.RectTransform, new Vector2(900, 600));
+        panel.AnchoredPosition = new Vector2(40, -120);
+        panel.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        var images = new List<Image> { panel.Owner.AddComponent<Image>() };
+        var group = new SceneObject("Plain group", panel.Transform);
+        group.Transform.LocalPosition = new Vector3(30, 10, 0);
+        var inGroup = RectTransform.Create("In plain group", RectTransform.Create("Holder", panel));
+        inGroup.Transform.SetParent(group.Transform, false);
+        inGroup.SizeDelta = new Vector2(50, 20);
+        images.Add(inGroup.Owner.AddComponent<Image>());
+        var bar = RectTransform.Create("Bar", panel);
+        bar.AnchorMin = new Vector2(0.1f, 0.8f);
+        bar.AnchorMax = new Vector2(0.9f, 1f);
+        bar.Pivot = new Vector2(0.2f, 0.7f);
+        bar.OffsetMin = new Vector2(5, 6);
+        bar.OffsetMax = new Vector2(-7, -8);
+        images.Add(bar.Owner.AddComponent<Image>());
+        var knob = RectTransform.Create("Knob", bar, new Vector2(30, 30));
+        knob.SetAnchor(new Vector2(0.3f, 0.5f));
+        knob.LocalScale = new Vector3(0.5f, 2f, 1f);
+        images.Add(knob.Owner.AddComponent<Image>());
+
+        var drawn = Frame().Select(c => c.Rect).ToList();
+
+        Assert.Equal(images.Count, drawn.Count);
+        for (var i = 0; i < images.Count; i++)
+        {
+            var direct = images[i].ScreenRect;
+            Assert.True(
+                MathF.Abs(direct.X - drawn[i].X) < 1e-3f && MathF.Abs(direct.Y - drawn[i].Y) < 1e-3f
+                && MathF.Abs(direct.Width - drawn[i].Width) < 1e-3f && MathF.Abs(direct.Height - drawn[i].Height) < 1e-3f,
+                $"{images[i].Name}: drawn {drawn[i]}, asked {direct}.");
+        }
+    }
+
+    [Fact]
     public void AddText_RejectsARunOutsideItsString()
     {
         var list = new ScreenDrawList();
