@@ -9,14 +9,35 @@ using RaylibRectangle = Raylib_cs.Rectangle;
 namespace Tautline.Engine.Raylib;
 
 /// <summary>
-/// Paints a screen draw list with Raylib, in list order, over whatever the frame drew before (call it after the 3D
-/// pass, inside the frame's drawing). Solid textures are filled rectangles; soft edges are a few translucent layers.
+/// Paints a screen draw list with Raylib, in list order, over whatever the frame drew before. A frame of the window:
+/// <c>Tick</c>, the 3D pass, <c>RunGuiPass</c> (its elements join the list), then <see cref="Paint(ScreenDrawList, RaylibFont)"/>,
+/// all between BeginDrawing and EndDrawing. Solid textures are filled rectangles; soft edges are a few translucent layers.
 /// </summary>
 public static class ScreenPainter
 {
-    private const int SoftLayers = 6;
+    private const int SoftLayers = 8;
 
-    public static void Paint(ScreenDrawList list, RaylibFont font)
+    /// <summary>
+    /// Makes the interface lay text out with the metrics of the fonts it will be painted with (pass the same fonts
+    /// to <see cref="Paint(ScreenDrawList, RaylibFont, RaylibFont?)"/>).
+    /// </summary>
+    public static void UseFont(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.GetSystem<UiSystem>().TextMeasurer = new RaylibTextMeasurer(font, boldFont);
+    }
+
+    /// <summary>Paints what the running engine's canvases and GUI pass listed this frame.</summary>
+    public static void Paint(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Paint(runtime.GetSystem<UiSystem>().DrawList, font, boldFont);
+    }
+
+    public static void Paint(ScreenDrawList list, RaylibFont font) => Paint(list, font, null);
+
+    /// <summary>Paints <paramref name="list"/>; bold runs use <paramref name="boldFont"/> when given, else a thickened regular face.</summary>
+    public static void Paint(ScreenDrawList list, RaylibFont font, RaylibFont? boldFont)
     {
         ArgumentNullException.ThrowIfNull(list);
         foreach (ref readonly var command in list.Commands)
@@ -30,7 +51,7 @@ public static class ScreenPainter
                     RaylibApi.DrawRectangleRec(ToRaylib(command.Rect), ToRaylib(texture.Color * command.Color));
                     break;
                 case ScreenDrawKind.Text:
-                    PaintText(command, font);
+                    PaintText(command, font, boldFont);
                     break;
             }
         }
@@ -44,14 +65,18 @@ public static class ScreenPainter
             return;
         }
 
-        // Outer layers first: each adds a little of the colour, so the edge fades over the softness.
-        var layerColor = command.Color.WithAlpha(command.Color.A / SoftLayers * 1.6f);
+        // Layers from the shape grown by half the softness down to the shape shrunk by half of it, each adding a
+        // little of the colour: inside, they add up to about the full colour; the edge fades over the softness.
+        var layerColor = command.Color.WithAlpha(MathF.Min(1f, command.Color.A * 2.2f / SoftLayers));
+        var shape = command.Shape == ScreenShape.Circle ? ScreenShape.Circle : ScreenShape.RoundedRectangle;
         for (var i = 0; i < SoftLayers; i++)
         {
-            var grow = command.Softness * 0.5f * (1f - (i / (float)SoftLayers));
+            var grow = command.Softness * (0.5f - (i / (float)(SoftLayers - 1)));
             var rect = command.Rect.Expand(grow, grow, grow, grow);
-            var shape = command.Shape == ScreenShape.Circle ? ScreenShape.Circle : ScreenShape.RoundedRectangle;
-            PaintSolid(rect, shape, command.CornerRadius + grow, layerColor);
+            if (rect.Width > 0f && rect.Height > 0f)
+            {
+                PaintSolid(rect, shape, MathF.Max(0f, command.CornerRadius + grow), layerColor);
+            }
         }
     }
 
@@ -75,14 +100,14 @@ public static class ScreenPainter
         }
     }
 
-    private static void PaintText(in ScreenDrawCommand command, RaylibFont font)
+    private static void PaintText(in ScreenDrawCommand command, RaylibFont font, RaylibFont? boldFont)
     {
         var size = command.FontSize;
         var rect = command.Rect;
 
         // The run's box is one line high; the glyphs sit in its middle, on whole pixels to stay crisp.
         var position = new Vector2(MathF.Round(rect.X), MathF.Round(rect.Y + ((rect.Height - size) * 0.5f)));
-        RaylibText.Draw(font, command.TextSpan, position, size, command.Bold, ToRaylib(command.Color));
+        RaylibText.Draw(font, boldFont, command.TextSpan, position, size, command.Bold, ToRaylib(command.Color));
     }
 
     private static RaylibRectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

@@ -149,6 +149,23 @@ public sealed class PointerRoutingTests : SceneTest
     }
 
     [Fact]
+    public void SceneReload_DuringAPress_DropsThePress_AndTheNewSceneTakesTheNextTap()
+    {
+        LoadScene(_ => Target(UiBuilder.Canvas(), "Target"));
+        Host.PointerDown(Spot);
+        RunFrames(1);
+        Assert.Equal(["Target.Down"], journal);
+
+        Runtime.Scenes.LoadNow(0);
+        Host.PointerUp(Spot);
+        RunFrames(1);
+        Assert.Equal(["Target.Down"], journal);
+
+        Tap(Spot);
+        Assert.Equal(["Target.Down", "Target.Down", "Target.Up", "Target.Click"], journal);
+    }
+
+    [Fact]
     public void HandlerFailure_ReachesTheTest_AsAHookFailure()
     {
         var canvas = UiBuilder.Canvas();
