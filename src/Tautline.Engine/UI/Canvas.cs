@@ -69,7 +69,16 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnCreate() => _ = RectTransform;
 
-    protected internal override void OnEnable() => EngineRuntime.Current.GetSystem<UiSystem>().Register(this);
+    protected internal override void OnEnable()
+    {
+        EngineRuntime.Current.GetSystem<UiSystem>().Register(this);
+
+        // At once, so that world positions given before the first frame (a clone placed in pixels) come out right.
+        if (IsRootCanvas)
+        {
+            Place();
+        }
+    }
 
     protected internal override void OnDisable()
     {

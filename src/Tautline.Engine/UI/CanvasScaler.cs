@@ -34,6 +34,7 @@ public sealed class CanvasScaler : Behaviour
             }
 
             scaleMode = value;
+            Refresh();
         }
     }
 
@@ -49,6 +50,7 @@ public sealed class CanvasScaler : Behaviour
             }
 
             referenceResolution = value;
+            Refresh();
         }
     }
 
@@ -64,6 +66,7 @@ public sealed class CanvasScaler : Behaviour
             }
 
             matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+            Refresh();
         }
     }
 
@@ -71,14 +74,22 @@ public sealed class CanvasScaler : Behaviour
     public float ScaleFactor
     {
         get => scaleFactor;
-        set => scaleFactor = Positive(value, nameof(ScaleFactor));
+        set
+        {
+            scaleFactor = Positive(value, nameof(ScaleFactor));
+            Refresh();
+        }
     }
 
     /// <summary>The pixels per inch at which one canvas unit is one pixel, in constant-physical-size mode.</summary>
     public float ReferencePixelsPerInch
     {
         get => referencePixelsPerInch;
-        set => referencePixelsPerInch = Positive(value, nameof(ReferencePixelsPerInch));
+        set
+        {
+            referencePixelsPerInch = Positive(value, nameof(ReferencePixelsPerInch));
+            Refresh();
+        }
     }
 
     /// <summary>Pixels per canvas unit on a screen of the given size.</summary>
@@ -97,6 +108,19 @@ public sealed class CanvasScaler : Behaviour
                 return Screen.Dpi / referencePixelsPerInch;
             default:
                 return scaleFactor;
+        }
+    }
+
+    protected internal override void OnEnable() => Refresh();
+
+    protected internal override void OnDisable() => Refresh();
+
+    // The canvas takes the new scale at once rather than at the next frame's layout.
+    private void Refresh()
+    {
+        if (GetComponent<Canvas>() is { IsActiveAndEnabled: true, IsRootCanvas: true } canvas)
+        {
+            canvas.Place();
         }
     }
 

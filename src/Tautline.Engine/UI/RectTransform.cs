@@ -11,7 +11,8 @@ namespace Tautline.Engine.UI;
 /// <remarks>
 /// The anchored position is the truth: when the parent's size, the anchors or the pivot change, the local position
 /// follows so that the anchored position is kept. Moving the transform from outside (a tween of its position) moves
-/// the anchored position by the same amount. Re-parenting keeps the local position.
+/// the anchored position by the same amount. Re-parenting keeps the anchored position, unless the world placement was
+/// kept (the local position changed), in which case that placement stays.
 /// </remarks>
 public sealed class RectTransform : Component
 {
@@ -30,9 +31,14 @@ public sealed class RectTransform : Component
     [Serialized]
     private Vector2 anchoredPosition;
 
-    // Where the transform was last put; a difference means someone moved it.
+    // Where the transform was last put; a difference means someone moved it. Copies keep these, so a clone that
+    // nobody moved keeps its anchored position and one placed by the cloner keeps that placement.
+    [Serialized]
     private bool placed;
+
+    [Serialized]
     private Vector2 appliedLocal;
+
     private Transform? appliedParent;
 
     // While the interface system walks a canvas it works out every rectangle top-down once; reads during that walk
@@ -296,16 +302,18 @@ public sealed class RectTransform : Component
         var transform = Transform;
         var local = transform.LocalPosition;
         var current = new Vector2(local.X, local.Y);
-        if (placed)
+        if (!placed && current != Vector2.Zero)
         {
-            if (!ReferenceEquals(appliedParent, transform.Parent))
-            {
-                anchoredPosition = current - reference;
-            }
-            else if (current != appliedLocal)
-            {
-                anchoredPosition += current - appliedLocal;
-            }
+            // Put somewhere before its first layout (a clone placed by the cloner, a transform moved beforehand).
+            anchoredPosition = current - reference;
+        }
+        else if (placed && current != appliedLocal)
+        {
+            // Moved from outside: under the same parent the anchored position moves along; after a re-parenting
+            // that kept the world placement, the new local position is the one to keep.
+            anchoredPosition = ReferenceEquals(appliedParent, transform.Parent)
+                ? anchoredPosition + (current - appliedLocal)
+                : current - reference;
         }
 
         var target = reference + anchoredPosition;

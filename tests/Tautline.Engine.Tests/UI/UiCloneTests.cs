@@ -41,4 +41,47 @@ public sealed class UiCloneTests : SceneTest
         Assert.Equal("pressed", copyCaption.Content);
         Assert.Equal("Retry <b>50</b>", caption.Content);
     }
+
+    [Fact]
+    public void InstantiatedAtAWorldPosition_ACoinKeepsThatPlacement()
+    {
+        var canvas = UiBuilder.ScaledCanvas(new Vector2(1080, 1920), 0f);
+        var template = SceneObject.CreateTemplate("Coin");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(40, 40);
+        template.AddComponent<Image>().Shape = ImageShape.Circle;
+
+        var coin = EngineObject.Instantiate(template.GetComponent<RectTransform>()!, new Vector3(100, 200, 0), Quaternion.Identity, canvas.Transform);
+        RunFrames(1);
+
+        Assert.Equal(new Vector3(100, 200, 0), coin.WorldPosition);
+        Assert.Equal(new Vector2(100, 200), Host.ScreenDrawList.Commands[0].Rect.Center);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reparenting_KeepsTheAnchoredPosition_OrTheWorldPlacementWhenAskedTo(bool worldPositionStays)
+    {
+        var canvas = UiBuilder.Canvas();
+        var left = RectTransform.Create("Left", canvas.RectTransform, new Vector2(100, 100));
+        left.AnchoredPosition = new Vector2(-150, 0);
+        var right = RectTransform.Create("Right", canvas.RectTransform, new Vector2(100, 100));
+        right.AnchoredPosition = new Vector2(150, 0);
+        var badge = RectTransform.Create("Badge", left, new Vector2(20, 20));
+        badge.SetAnchor(Vector2.Zero);
+        var before = badge.WorldPosition;
+
+        badge.Transform.SetParent(right.Transform, worldPositionStays);
+        RunFrames(1);
+
+        if (worldPositionStays)
+        {
+            Assert.Equal(before, badge.WorldPosition);
+        }
+        else
+        {
+            Assert.Equal(Vector2.Zero, badge.AnchoredPosition);
+            Assert.Equal(before + new Vector3(300, 0, 0), badge.WorldPosition);
+        }
+    }
 }
