@@ -10,8 +10,10 @@ namespace Tautline.Engine.Raylib;
 
 /// <summary>
 /// Paints a screen draw list with Raylib, in list order, over whatever the frame drew before. A frame of the window:
-/// <c>Tick</c>, the 3D pass, <c>RunGuiPass</c> (its elements join the list), then <see cref="Paint(ScreenDrawList, RaylibFont)"/>,
-/// all between BeginDrawing and EndDrawing. Solid textures are filled rectangles; soft edges are a few translucent layers.
+/// <c>Tick</c> (the canvases are listed at its end), the 3D pass, <c>RunGuiPass</c> (the GUI's elements join the
+/// list), then <see cref="Paint(ScreenDrawList, RaylibFont)"/>, all between BeginDrawing and EndDrawing. A host that
+/// paints the canvases before the GUI pass uses <see cref="PaintCanvases"/> there and <see cref="PaintGui"/> after it.
+/// Solid textures are filled rectangles; soft edges are a few translucent layers.
 /// </summary>
 public static class ScreenPainter
 {
@@ -34,13 +36,34 @@ public static class ScreenPainter
         Paint(runtime.GetSystem<UiSystem>().DrawList, font, boldFont);
     }
 
+    /// <summary>Paints the canvases' part of the running engine's list (before the GUI pass).</summary>
+    public static void PaintCanvases(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var list = runtime.GetSystem<UiSystem>().DrawList;
+        PaintRange(list.Commands[..Math.Min(list.GuiStart, list.Count)], font, boldFont);
+    }
+
+    /// <summary>Paints what the GUI pass added to the running engine's list (after the pass).</summary>
+    public static void PaintGui(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var list = runtime.GetSystem<UiSystem>().DrawList;
+        PaintRange(list.Commands[Math.Min(list.GuiStart, list.Count)..], font, boldFont);
+    }
+
     public static void Paint(ScreenDrawList list, RaylibFont font) => Paint(list, font, null);
 
     /// <summary>Paints <paramref name="list"/>; bold runs use <paramref name="boldFont"/> when given, else a thickened regular face.</summary>
     public static void Paint(ScreenDrawList list, RaylibFont font, RaylibFont? boldFont)
     {
         ArgumentNullException.ThrowIfNull(list);
-        foreach (ref readonly var command in list.Commands)
+        PaintRange(list.Commands, font, boldFont);
+    }
+
+    private static void PaintRange(ReadOnlySpan<ScreenDrawCommand> commands, RaylibFont font, RaylibFont? boldFont)
+    {
+        foreach (ref readonly var command in commands)
         {
             switch (command.Kind)
             {

@@ -12,12 +12,22 @@ public sealed class ScreenDrawList
 
     public int Count => commands.Count;
 
+    /// <summary>Where the immediate-mode GUI's commands begin: the canvases' are before it, the GUI pass's from it on.</summary>
+    public int GuiStart { get; private set; }
+
     public ScreenDrawCommand this[int index] => commands[index];
 
     /// <summary>The commands in painting order; valid until the list changes.</summary>
     public ReadOnlySpan<ScreenDrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
 
-    public void Clear() => commands.Clear();
+    public void Clear()
+    {
+        commands.Clear();
+        GuiStart = 0;
+    }
+
+    /// <summary>Marks the end of the canvases' commands; what is added next belongs to the GUI pass.</summary>
+    public void MarkGuiStart() => GuiStart = commands.Count;
 
     public void AddShape(Rect rect, Color color, ScreenShape shape = ScreenShape.Rectangle, float cornerRadius = 0f, float softness = 0f)
     {

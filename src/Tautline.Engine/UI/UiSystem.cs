@@ -89,6 +89,8 @@ public sealed class UiSystem : EngineSystem
             {
                 graphics[i].AddDrawCommands(DrawList, textMeasurer);
             }
+
+            DrawList.MarkGuiStart();
         }
         finally
         {

@@ -108,6 +108,7 @@ public sealed class GuiLayoutTests : SceneTest
         var commands = Pass(() => Engine.Gui.Label("debug"));
 
         Assert.Equal(2, commands.Count);
+        Assert.Equal(1, Host.ScreenDrawList.GuiStart);
         Assert.Equal(ScreenDrawKind.Shape, commands[0].Kind);
         Assert.Equal("debug", commands[1].TextSpan.ToString());
         Assert.Equal(2, probe.Passes);
