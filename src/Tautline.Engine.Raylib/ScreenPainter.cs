@@ -33,23 +33,32 @@ public static class ScreenPainter
     public static void Paint(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Paint(runtime.GetSystem<UiSystem>().DrawList, font, boldFont);
+        if (runtime.TryGetSystem<UiSystem>(out var ui))
+        {
+            Paint(ui.DrawList, font, boldFont);
+        }
     }
 
     /// <summary>Paints the canvases' part of the running engine's list (before the GUI pass).</summary>
     public static void PaintCanvases(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var list = runtime.GetSystem<UiSystem>().DrawList;
-        PaintRange(list.Commands[..Math.Min(list.GuiStart, list.Count)], font, boldFont);
+        if (runtime.TryGetSystem<UiSystem>(out var ui))
+        {
+            var list = ui.DrawList;
+            PaintRange(list.Commands[..Math.Min(list.GuiStart, list.Count)], font, boldFont);
+        }
     }
 
     /// <summary>Paints what the GUI pass added to the running engine's list (after the pass).</summary>
     public static void PaintGui(EngineRuntime runtime, RaylibFont font, RaylibFont? boldFont = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var list = runtime.GetSystem<UiSystem>().DrawList;
-        PaintRange(list.Commands[Math.Min(list.GuiStart, list.Count)..], font, boldFont);
+        if (runtime.TryGetSystem<UiSystem>(out var ui))
+        {
+            var list = ui.DrawList;
+            PaintRange(list.Commands[Math.Min(list.GuiStart, list.Count)..], font, boldFont);
+        }
     }
 
     public static void Paint(ScreenDrawList list, RaylibFont font) => Paint(list, font, null);
