@@ -25,8 +25,9 @@ internal static class RaylibConvert
     public static Vector3 ToVector3(Color color) => new(color.R, color.G, color.B);
 
     /// <summary>
-    /// Raylib's matrix for a mesh whose raylib-space vertices are placed by <paramref name="engineLocalToWorld"/>
-    /// (System.Numerics row-vector form, engine space). Raylib stores matrices transposed relative to that form.
+    /// Raylib's model matrix for a mesh placed by <paramref name="engineLocalToWorld"/> (System.Numerics row-vector
+    /// form, engine space). The mesh's vertices are mirrored into the engine's space and the result mirrored back,
+    /// which keeps the winding (front faces stay front faces); Raylib stores matrices transposed to that form.
     /// </summary>
     public static Matrix4x4 ToGlModel(Matrix4x4 engineLocalToWorld) =>
         Matrix4x4.Transpose(MirrorZ * engineLocalToWorld * MirrorZ);

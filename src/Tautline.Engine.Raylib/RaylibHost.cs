@@ -26,17 +26,28 @@ public sealed class RaylibHost
     /// <summary>Paints what the immediate-mode GUI pass of this frame produced.</summary>
     public Action<FontSet>? PaintGui { get; set; }
 
+    /// <summary>Called after the runtime has stopped and before the window closes (shut audio down here).</summary>
+    public Action? Closing { get; set; }
+
     /// <summary>Fonts of the open window (null before <see cref="Run"/> opens it).</summary>
     public FontSet? Fonts { get; private set; }
 
     /// <summary>
-    /// Opens the window, creates the runtime, lets <paramref name="setUp"/> register and load scenes, and runs
+    /// Opens the window, creates the runtime, lets <paramref name="setUp"/> register and load scenes (and install
+    /// audio and text measuring: the window and <see cref="Fonts"/> exist by then), and runs
     /// frames until the window closes, Esc is pressed, the game quits or the frame budget is spent. Returns the
     /// process exit code.
     /// </summary>
     public int Run(Action<EngineRuntime> setUp)
     {
         ArgumentNullException.ThrowIfNull(setUp);
+        if (MissingDisplay() is { } reason)
+        {
+            // The native window library crashes rather than fail cleanly without a display.
+            Log.Error(reason);
+            return 1;
+        }
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, options.Title);
@@ -68,6 +79,7 @@ public sealed class RaylibHost
         finally
         {
             runtime.Dispose();
+            Closing?.Invoke();
             scene.Dispose();
             Fonts.Dispose();
             Fonts = null;
@@ -125,6 +137,20 @@ public sealed class RaylibHost
         }
 
         return 0;
+    }
+
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
+            : null;
     }
 
     private static bool SaveScreenshot(string path)

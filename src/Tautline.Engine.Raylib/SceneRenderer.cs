@@ -82,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
                 case MeshRenderer meshRenderer:
                     DrawMeshRenderer(meshRenderer);
                     break;
+                // Ropes draw through a TubeRenderer that their owner fills from the rope's particles.
                 case TubeRenderer tube:
                     DrawTube(tube);
                     break;
@@ -124,11 +125,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A tube through the renderer's points: a cylinder per segment and a ball at each joint.</summary>
+    /// <summary>The tube's strands: a cylinder per segment and a ball at each point, so bends stay round.</summary>
     private void DrawTube(TubeRenderer tube)
     {
         var material = tube.GetDrawMaterial(0);
-        if (material is null || tube.PointCount < 2 || tube.Radius <= 0f)
+        if (material is null || tube.Radius <= 0f)
         {
             return;
         }
@@ -136,32 +137,34 @@ internal sealed class SceneRenderer : IDisposable
         var color = material.DrawColor;
         var diameter = tube.Radius * 2f;
         var twistLength = tube.TwistLength > 0f ? tube.TwistLength : 1f;
-        var phase = 0f;
-        shader.SetShading(tube.Twisted ? LitShader.ShadingTwisted : LitShader.ShadingLit);
-        for (var i = 0; i < tube.PointCount - 1; i++)
+        for (var s = 0; s < tube.StrandCount; s++)
         {
-            var a = tube.GetPoint(i);
-            var b = tube.GetPoint(i + 1);
-            var along = b - a;
-            var length = along.Length();
-            if (length < 1e-5f)
+            var (start, count) = tube.GetStrand(s);
+            shader.SetShading(tube.Twisted ? LitShader.ShadingTwisted : LitShader.ShadingLit);
+            var phase = 0f;
+            for (var i = start; i < start + count - 1; i++)
             {
-                continue;
+                var a = tube.GetPoint(i);
+                var along = tube.GetPoint(i + 1) - a;
+                var length = along.Length();
+                if (length < 1e-5f)
+                {
+                    continue;
+                }
+
+                var turns = length / twistLength;
+                shader.SetTwist(phase, turns);
+                phase = (phase + turns) % 1f;
+                var segment = Matrix4x4.CreateScale(diameter, length, diameter) * Matrix4x4.CreateFromQuaternion(FromUp(along / length)) * Matrix4x4.CreateTranslation(a);
+                shader.Draw(meshes.TubeSegment, RaylibConvert.ToGlModel(segment), color);
             }
 
-            var turns = length / twistLength;
-            shader.SetTwist(phase, turns);
-            phase = (phase + turns) % 1f;
-            var rotation = FromUp(along / length);
-            var segment = Matrix4x4.CreateScale(diameter, length, diameter) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(a);
-            shader.Draw(meshes.TubeSegment, RaylibConvert.ToGlModel(segment), color);
-        }
-
-        shader.SetShading(LitShader.ShadingLit);
-        for (var i = 0; i < tube.PointCount; i++)
-        {
-            var joint = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(tube.GetPoint(i));
-            shader.Draw(meshes.Joint, RaylibConvert.ToGlModel(joint), color);
+            shader.SetShading(LitShader.ShadingLit);
+            for (var i = start; i < start + count; i++)
+            {
+                var joint = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(tube.GetPoint(i));
+                shader.Draw(meshes.Joint, RaylibConvert.ToGlModel(joint), color);
+            }
         }
     }
 

@@ -3,15 +3,19 @@ using System.Numerics;
 namespace Tautline.Engine.Rendering;
 
 /// <summary>
-/// A round tube through a list of world-space points, drawn in its material's colour: ropes and cables. The
-/// owner updates the points (for example from a simulated rope each frame); the list is reused, not reallocated.
+/// Round tubes through lists of world-space points, drawn in the material's colour: ropes and cables. A tube is
+/// one or more strands (a torn rope is two); the owner refills them, for example from a simulated rope each frame,
+/// and the lists are reused, not reallocated.
 /// </summary>
 public sealed class TubeRenderer : Renderer
 {
-    // Not readonly: cloning assigns a copy of the list.
+    // Not readonly: cloning assigns copies of the lists.
 #pragma warning disable IDE0044
     [Serialized]
     private List<Vector3> points = [];
+
+    [Serialized]
+    private List<int> strandStarts = [];
 #pragma warning restore IDE0044
 
     [field: Serialized]
@@ -25,25 +29,58 @@ public sealed class TubeRenderer : Renderer
     [field: Serialized]
     public float TwistLength { get; set; } = 0.35f;
 
+    /// <summary>Points of every strand, one after the other.</summary>
     public int PointCount => points.Count;
+
+    public int StrandCount => strandStarts.Count;
 
     public Vector3 GetPoint(int index) => points[index];
 
-    public void SetPoints(ReadOnlySpan<Vector3> newPoints)
+    /// <summary>The first point and the number of points of strand <paramref name="strand"/>.</summary>
+    public (int Start, int Count) GetStrand(int strand)
+    {
+        var start = strandStarts[strand];
+        var end = strand + 1 < strandStarts.Count ? strandStarts[strand + 1] : points.Count;
+        return (start, end - start);
+    }
+
+    public void Clear()
     {
         points.Clear();
-        foreach (var point in newPoints)
+        strandStarts.Clear();
+    }
+
+    /// <summary>Replaces every strand with one through <paramref name="newPoints"/>.</summary>
+    public void SetPoints(ReadOnlySpan<Vector3> newPoints)
+    {
+        Clear();
+        AddStrand(newPoints);
+    }
+
+    public void AddStrand(ReadOnlySpan<Vector3> strand)
+    {
+        if (strand.Length == 0)
+        {
+            return;
+        }
+
+        strandStarts.Add(points.Count);
+        foreach (var point in strand)
         {
             points.Add(point);
         }
     }
 
-    public void SetPoints(IReadOnlyList<Vector3> newPoints)
+    /// <summary>Starts a new strand to be filled point by point with <see cref="AddPoint"/>.</summary>
+    public void BeginStrand() => strandStarts.Add(points.Count);
+
+    public void AddPoint(Vector3 point)
     {
-        points.Clear();
-        for (var i = 0; i < newPoints.Count; i++)
+        if (strandStarts.Count == 0)
         {
-            points.Add(newPoints[i]);
+            strandStarts.Add(0);
         }
+
+        points.Add(point);
     }
 }
