@@ -9,11 +9,11 @@ internal sealed record LaunchOptions
         Usage: Tautline [options]
           --data-dir PATH     keep settings and saves in PATH instead of the default data folder
           --screenshot PATH   save a PNG of the window to PATH after the last frame, then exit
-          --frames N          run N frames, then exit (default with --screenshot: 30)
+          --frames N          run N frames, then exit (default with --screenshot: 60)
           --help              show this help
         """;
 
-    public const int DefaultScreenshotFrames = 30;
+    public const int DefaultScreenshotFrames = 60;
 
     public string? DataDirectory { get; init; }
 
