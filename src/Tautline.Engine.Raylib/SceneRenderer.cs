@@ -86,6 +86,9 @@ internal sealed class SceneRenderer : IDisposable
                 case TubeRenderer tube:
                     DrawTube(tube);
                     break;
+                case TrailRenderer trail:
+                    DrawTrail(trail);
+                    break;
             }
         }
     }
@@ -165,6 +168,34 @@ internal sealed class SceneRenderer : IDisposable
                 var joint = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(tube.GetPoint(i));
                 shader.Draw(meshes.Joint, RaylibConvert.ToGlModel(joint), color);
             }
+        }
+    }
+
+    /// <summary>Tapered, fading segments from the newest point back.</summary>
+    private void DrawTrail(TrailRenderer trail)
+    {
+        var material = trail.GetDrawMaterial(0);
+        if (material is null || trail.PointCount < 2)
+        {
+            return;
+        }
+
+        var color = material.DrawColor;
+        shader.SetShading(LitShader.ShadingLit);
+        for (var i = 0; i < trail.PointCount - 1; i++)
+        {
+            var a = trail.GetPoint(i);
+            var along = trail.GetPoint(i + 1) - a;
+            var length = along.Length();
+            var width = trail.GetWidth(i);
+            var fade = 1f - trail.GetNormalizedAge(i);
+            if (length < 1e-5f || width <= 0f || fade <= 0f)
+            {
+                continue;
+            }
+
+            var segment = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(FromUp(along / length)) * Matrix4x4.CreateTranslation(a);
+            shader.Draw(meshes.TubeSegment, RaylibConvert.ToGlModel(segment), color.WithAlpha(color.A * fade));
         }
     }
 

@@ -54,7 +54,7 @@ internal static class DemoScene
         AddCaption();
         AddRope();
         AddKnife(new Vector3(-0.9f, -1.9f, 0f), 0f, "2");
-        AddKnife(new Vector3(0.75f, -1.6f, 0f), -18f, "1");
+        AddFlyingKnife(new Vector3(0.55f, -3.2f, 0f));
         AddKey(new Vector3(-1.45f, 0.35f, -0.1f));
         AddObstacle(new Vector3(1.35f, 0.2f, 0f));
         AddCoin(new Vector3(-1.6f, -2.6f, -0.1f), 20f);
@@ -103,7 +103,7 @@ internal static class DemoScene
         anchor.Transform.LocalScale = new Vector3(0.32f);
     }
 
-    private static void AddKnife(Vector3 position, float tilt, string damage)
+    private static SceneObject AddKnife(Vector3 position, float tilt, string? damage)
     {
         var mesh = new Mesh("Knife",
         [
@@ -118,7 +118,26 @@ internal static class DemoScene
         var renderer = knife.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterials = [new Material("Blade", Steel), new Material("Handle", Handle)];
-        AddBadge(knife.Transform, position + new Vector3(0f, -0.95f, -0.3f), damage, TextBadge.Rounded, 0.3f);
+        if (damage is not null)
+        {
+            AddBadge(knife.Transform, position + new Vector3(0f, -0.95f, -0.3f), damage, TextBadge.Rounded, 0.3f);
+        }
+
+        return knife;
+    }
+
+    /// <summary>A knife thrown upwards with its trail, flying again and again.</summary>
+    private static void AddFlyingKnife(Vector3 start)
+    {
+        var knife = AddKnife(start, 0f, null);
+        var trail = knife.AddComponent<TrailRenderer>();
+        trail.SharedMaterial = new Material("Trail", new Color(0.45f, 0.7f, 1f, 0.7f));
+        trail.StartWidth = 0.2f;
+        trail.Duration = 0.45f;
+        var flight = knife.AddComponent<DemoFlight>();
+        flight.Start = start;
+        flight.Velocity = new Vector3(0f, 3f, 0f);
+        flight.Seconds = 2f;
     }
 
     private static void AddKey(Vector3 position)
