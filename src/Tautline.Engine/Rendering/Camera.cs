@@ -114,6 +114,9 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position + (direction * nearClip), direction);
     }
 
+    /// <summary>The ray through screen pixels (x, y); z is ignored.</summary>
+    public Ray ScreenPointToRay(Vector3 screenPixels) => ScreenPointToRay(new Vector2(screenPixels.X, screenPixels.Y));
+
     /// <summary>
     /// Screen pixels (x, y) of a world point, with z = its depth along the camera's forward axis in world units
     /// (negative behind the camera).
