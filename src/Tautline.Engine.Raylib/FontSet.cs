@@ -94,14 +94,20 @@ public sealed class FontSet : IDisposable
 
     private static Font? LoadTrueType(string path)
     {
-        // Latin-1 covers the game's texts (digits, letters, the multiplication sign, degrees).
-        var codepoints = new int[0xFF - 0x20 + 1];
-        for (var i = 0; i < codepoints.Length; i++)
+        // Printable Latin-1 plus the bullet and the ellipsis cover the game's texts.
+        var codepoints = new List<int>();
+        for (var c = 0x20; c <= 0xFF; c++)
         {
-            codepoints[i] = 0x20 + i;
+            if (c < 0x7F || c >= 0xA0)
+            {
+                codepoints.Add(c);
+            }
         }
 
-        var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        codepoints.Add(0x2022);
+        codepoints.Add(0x2026);
+
+        var font = LoadFontEx(path, AtlasSize, [.. codepoints], codepoints.Count);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             return null;

@@ -98,7 +98,6 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, lightDirectionLocation, direction, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lightColorLocation, color, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Vec3);
-        currentShading = -1;
     }
 
     public void SetShading(int shading)
