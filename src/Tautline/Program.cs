@@ -28,8 +28,10 @@ internal static class Program
             // Screenshots repeat exactly from run to run.
             RandomSeed = options.ScreenshotPath is null ? null : 7,
         });
+        host.Closing = RaylibAudio.Shutdown;
         return host.Run(runtime =>
         {
+            RaylibAudio.Install();
             runtime.Scenes.Register(0, "Demo", DemoScene.Build);
             runtime.Scenes.LoadNow(0);
         });
