@@ -66,12 +66,12 @@ public sealed class Material : EngineObject
     /// <summary>The main colour: the "_Color" property.</summary>
     public Color Color
     {
-        get => GetColor(ColorId);
-        set => SetColor(ColorId, value);
+        get => GetColorProperty(ColorId);
+        set => SetColorProperty(ColorId, value);
     }
 
     /// <summary>The colour the backend draws: "_BaseColor" when declared, otherwise "_Color".</summary>
-    public Color DrawColor => HasProperty(BaseColorId) ? GetColor(BaseColorId) : GetColor(ColorId);
+    public Color DrawColor => HasProperty(BaseColorId) ? GetColorProperty(BaseColorId) : GetColorProperty(ColorId);
 
     /// <summary>The renderer that made this material as its own instance, if any.</summary>
     internal Renderer? InstanceOwner { get; set; }
@@ -117,17 +117,17 @@ public sealed class Material : EngineObject
     }
 
     /// <summary>The stored colour, or transparent black when the property was never set.</summary>
-    public Color GetColor(string propertyName) => GetColor(PropertyToId(propertyName));
+    public Color GetColorProperty(string propertyName) => GetColorProperty(PropertyToId(propertyName));
 
-    public Color GetColor(int propertyId)
+    public Color GetColorProperty(int propertyId)
     {
         var index = IndexOf(propertyId);
         return index >= 0 ? properties[index].Value : Color.Clear;
     }
 
-    public void SetColor(string propertyName, Color value) => SetColor(PropertyToId(propertyName), value);
+    public void SetColorProperty(string propertyName, Color value) => SetColorProperty(PropertyToId(propertyName), value);
 
-    public void SetColor(int propertyId, Color value)
+    public void SetColorProperty(int propertyId, Color value)
     {
         if (!PropertyNames.ContainsKey(propertyId))
         {

@@ -23,13 +23,13 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     /// <summary>The index of the first blend shape of the mesh with this exact name, or -1.</summary>
     public int GetBlendShapeIndex(string shapeName) => Mesh?.GetBlendShapeIndex(shapeName) ?? -1;
 
-    public float GetBlendShapeWeight(int index)
+    public float GetShapeWeight(int index)
     {
         CheckIndex(index);
         return index < weights.Length ? weights[index] : 0f;
     }
 
-    public void SetBlendShapeWeight(int index, float weight)
+    public void SetShapeWeight(int index, float weight)
     {
         CheckIndex(index);
         if (weights.Length < BlendShapeCount)

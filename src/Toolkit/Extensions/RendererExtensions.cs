@@ -4,10 +4,9 @@ using Tautline.Engine.Rendering;
 namespace Toolkit;
 
 /// <summary>
-/// Material colours, material slots and blend-shape weights with fallbacks and range checks. The forms that have the
-/// same shape as an instance method of the target (<c>SetColor</c> by name or id, <c>SetBlendShapeWeight</c> and
-/// <c>GetBlendShapeWeight</c> by index) are reached only as static calls, e.g.
-/// <c>RendererExtensions.SetBlendShapeWeight(face, 2, 150f)</c>: in extension syntax the instance method wins.
+/// Material colours, material slots and blend-shape weights with fallbacks and range checks. The engine's own
+/// setters have other names (<c>SetColorProperty</c>, <c>SetShapeWeight</c>), so these forms are what
+/// <c>material.SetColor(...)</c> and <c>face.SetBlendShapeWeight(...)</c> reach.
 /// </summary>
 public static class RendererExtensions
 {
@@ -24,7 +23,7 @@ public static class RendererExtensions
     public static void SetColor(this Material material, Color color)
     {
         ArgumentNullException.ThrowIfNull(material);
-        material.SetColor(material.HasProperty(BaseColorProperty) ? BaseColorProperty : ColorProperty, color);
+        material.SetColorProperty(material.HasProperty(BaseColorProperty) ? BaseColorProperty : ColorProperty, color);
     }
 
     /// <summary>Sets the named colour only if the material declares it.</summary>
@@ -33,7 +32,7 @@ public static class RendererExtensions
         ArgumentNullException.ThrowIfNull(material);
         if (material.HasProperty(shaderProp))
         {
-            material.SetColor(shaderProp, color);
+            material.SetColorProperty(shaderProp, color);
         }
     }
 
@@ -43,7 +42,7 @@ public static class RendererExtensions
         ArgumentNullException.ThrowIfNull(material);
         if (material.HasProperty(shaderProp))
         {
-            material.SetColor(shaderProp, color);
+            material.SetColorProperty(shaderProp, color);
         }
     }
 
@@ -81,7 +80,7 @@ public static class RendererExtensions
     {
         if (IsValid(skinnedMeshRenderer, blendShapeIndex))
         {
-            skinnedMeshRenderer.SetBlendShapeWeight(blendShapeIndex, Math.Clamp(blendShapeWeight, MinBlendShapeWeight, MaxBlendShapeWeight));
+            skinnedMeshRenderer.SetShapeWeight(blendShapeIndex, Math.Clamp(blendShapeWeight, MinBlendShapeWeight, MaxBlendShapeWeight));
         }
     }
 
@@ -91,13 +90,13 @@ public static class RendererExtensions
         skinnedMeshRenderer.GetBlendShapeIndex(blendShapeName, out var index);
         if (IsValid(skinnedMeshRenderer, index))
         {
-            skinnedMeshRenderer.SetBlendShapeWeight(index, blendShapeWeight);
+            skinnedMeshRenderer.SetShapeWeight(index, blendShapeWeight);
         }
     }
 
     /// <summary>The weight, or 0 for a dead renderer or an index outside its blend shapes.</summary>
     public static float GetBlendShapeWeight(this SkinnedMeshRenderer? skinnedMeshRenderer, int blendShapeIndex) =>
-        IsValid(skinnedMeshRenderer, blendShapeIndex) ? skinnedMeshRenderer.GetBlendShapeWeight(blendShapeIndex) : 0f;
+        IsValid(skinnedMeshRenderer, blendShapeIndex) ? skinnedMeshRenderer.GetShapeWeight(blendShapeIndex) : 0f;
 
     public static float GetBlendShapeWeight(this SkinnedMeshRenderer skinnedMeshRenderer, string blendShapeName)
     {

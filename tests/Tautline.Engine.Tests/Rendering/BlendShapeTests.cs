@@ -26,10 +26,10 @@ public sealed class BlendShapeTests : SceneTest
     public void SetBlendShapeWeight_StoresTheWeightAsGiven(float weight)
     {
         var renderer = AddFace();
-        renderer.SetBlendShapeWeight(2, weight);
+        renderer.SetShapeWeight(2, weight);
 
-        Assert.Equal(weight, renderer.GetBlendShapeWeight(2));
-        Assert.Equal(0f, renderer.GetBlendShapeWeight(3));
+        Assert.Equal(weight, renderer.GetShapeWeight(2));
+        Assert.Equal(0f, renderer.GetShapeWeight(3));
     }
 
     [Theory]
@@ -39,9 +39,9 @@ public sealed class BlendShapeTests : SceneTest
     {
         var renderer = AddFace();
 
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SetBlendShapeWeight(index, 10f));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SetShapeWeight(index, 10f));
         Assert.Contains("has 4 blend shapes", error.Message);
-        Assert.Throws<ArgumentOutOfRangeException>(() => renderer.GetBlendShapeWeight(index));
+        Assert.Throws<ArgumentOutOfRangeException>(() => renderer.GetShapeWeight(index));
     }
 
     [Fact]
@@ -59,14 +59,14 @@ public sealed class BlendShapeTests : SceneTest
     public void Weights_DeformThePartsAndSurviveCloning()
     {
         var renderer = AddFace();
-        renderer.SetBlendShapeWeight(0, 100f);
+        renderer.SetShapeWeight(0, 100f);
 
         var (scale, _) = renderer.GetPartDeformation(0);
         Assert.True(MathUtil.Approximately(scale, new Vector3(1.5f, 0.5f, 1.5f)), $"{scale}");
 
         var clone = EngineObject.Instantiate(renderer);
-        clone.SetBlendShapeWeight(0, 0f);
-        Assert.Equal(100f, renderer.GetBlendShapeWeight(0));
+        clone.SetShapeWeight(0, 0f);
+        Assert.Equal(100f, renderer.GetShapeWeight(0));
         Assert.Same(renderer.SharedMesh, clone.SharedMesh);
     }
 }

@@ -75,23 +75,23 @@ public sealed class MaterialTests : SceneTest
         var plain = new Material("Plain", Orange);
         Assert.True(plain.HasProperty("_Color"));
         Assert.False(plain.HasProperty("_BaseColor"));
-        Assert.Equal(Orange, plain.GetColor(Material.ColorId));
+        Assert.Equal(Orange, plain.GetColorProperty(Material.ColorId));
 
         // Setting an undeclared property is kept but neither declared nor drawn.
-        plain.SetColor("_BaseColor", Teal);
+        plain.SetColorProperty("_BaseColor", Teal);
         Assert.False(plain.HasProperty(Material.BaseColorId));
-        Assert.Equal(Teal, plain.GetColor("_BaseColor"));
+        Assert.Equal(Teal, plain.GetColorProperty("_BaseColor"));
         Assert.Equal(Orange, plain.DrawColor);
 
         var both = Material.WithProperties("Lit", "_BaseColor", "_Color");
-        both.SetColor("_BaseColor", Teal);
+        both.SetColorProperty("_BaseColor", Teal);
         both.Color = Orange;
         Assert.Equal(Teal, both.DrawColor);
-        Assert.Equal(Orange, both.GetColor("_Color"));
+        Assert.Equal(Orange, both.GetColorProperty("_Color"));
 
         var neither = Material.WithProperties("Bare");
         Assert.False(neither.HasProperty("_Color"));
-        Assert.Equal(Color.Clear, neither.GetColor("_Color"));
+        Assert.Equal(Color.Clear, neither.GetColorProperty("_Color"));
         neither.Color = Teal;
         Assert.False(neither.HasProperty("_Color"));
         Assert.Equal(Teal, neither.Color);
@@ -103,7 +103,7 @@ public sealed class MaterialTests : SceneTest
         Assert.Equal(Material.ColorId, Material.PropertyToId("_Color"));
         Assert.NotEqual(Material.ColorId, Material.PropertyToId("_color"));
         Assert.Throws<ArgumentException>(() => Material.PropertyToId(""));
-        var error = Assert.Throws<ArgumentException>(() => new Material().SetColor(int.MinValue, Teal));
+        var error = Assert.Throws<ArgumentException>(() => new Material().SetColorProperty(int.MinValue, Teal));
         Assert.Contains("PropertyToId", error.Message);
     }
 

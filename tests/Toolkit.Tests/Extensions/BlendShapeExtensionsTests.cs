@@ -30,9 +30,9 @@ public sealed class BlendShapeExtensionsTests : SceneTest
     [InlineData(42.5f, 42.5f)]
     public void SetWeight_ByIndex_LimitsToZeroToHundred(float weight, float stored)
     {
-        RendererExtensions.SetBlendShapeWeight(face, 2, weight);
+        face.SetBlendShapeWeight(2, weight);
 
-        Assert.Equal(stored, RendererExtensions.GetBlendShapeWeight(face, 2));
+        Assert.Equal(stored, face.GetBlendShapeWeight(2));
     }
 
     [Theory]
@@ -42,21 +42,21 @@ public sealed class BlendShapeExtensionsTests : SceneTest
     {
         face.SetBlendShapeWeight("Frown", weight);
 
-        Assert.Equal(weight, RendererExtensions.GetBlendShapeWeight(face, 2));
+        Assert.Equal(weight, face.GetBlendShapeWeight(2));
         Assert.Equal(weight, face.GetBlendShapeWeight("Frown"));
     }
 
     [Fact]
     public void Weights_OutsideTheBlendShapes_AreIgnoredAndReadAsZero()
     {
-        RendererExtensions.SetBlendShapeWeight(face, 5, 50f);
-        RendererExtensions.SetBlendShapeWeight(face, -1, 50f);
+        face.SetBlendShapeWeight(5, 50f);
+        face.SetBlendShapeWeight(-1, 50f);
         face.SetBlendShapeWeight("Nope", 50f);
 
-        Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(face, 5));
-        Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(face, -1));
+        Assert.Equal(0f, face.GetBlendShapeWeight(5));
+        Assert.Equal(0f, face.GetBlendShapeWeight(-1));
         Assert.Equal(0f, face.GetBlendShapeWeight("Nope"));
-        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(face, i)));
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(0f, face.GetBlendShapeWeight(i)));
     }
 
     [Fact]
@@ -71,21 +71,21 @@ public sealed class BlendShapeExtensionsTests : SceneTest
         Assert.Equal(-1, lowerCase);
 
         face.SetBlendShapeWeight("Blink", 30f);
-        Assert.Equal(30f, RendererExtensions.GetBlendShapeWeight(face, 1));
-        Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(face, 3));
+        Assert.Equal(30f, face.GetBlendShapeWeight(1));
+        Assert.Equal(0f, face.GetBlendShapeWeight(3));
     }
 
     [Fact]
     public void IndexForms_OnANullOrDestroyedRenderer_DoNothing()
     {
         SkinnedMeshRenderer? none = null;
-        RendererExtensions.SetBlendShapeWeight(none, 0, 10f);
-        Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(none, 0));
+        none.SetBlendShapeWeight(0, 10f);
+        Assert.Equal(0f, none.GetBlendShapeWeight(0));
 
-        RendererExtensions.SetBlendShapeWeight(face, 0, 10f);
+        face.SetBlendShapeWeight(0, 10f);
         EngineObject.DestroyImmediate(face.Owner);
-        RendererExtensions.SetBlendShapeWeight(face, 0, 90f);
-        Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(face, 0));
+        face.SetBlendShapeWeight(0, 90f);
+        Assert.Equal(0f, face.GetBlendShapeWeight(0));
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public sealed class BlendShapeExtensionsTests : SceneTest
         var bare = new SceneObject("Bare").AddComponent<SkinnedMeshRenderer>();
 
         bare.GetBlendShapeIndex("Smile", out var index);
-        RendererExtensions.SetBlendShapeWeight(bare, 0, 10f);
+        bare.SetBlendShapeWeight(0, 10f);
 
         Assert.Equal(-1, index);
-        Assert.Equal(0f, RendererExtensions.GetBlendShapeWeight(bare, 0));
+        Assert.Equal(0f, bare.GetBlendShapeWeight(0));
     }
 }

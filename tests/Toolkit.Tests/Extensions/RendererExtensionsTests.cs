@@ -26,10 +26,10 @@ public sealed class RendererExtensionsTests : SceneTest
         plain.SetColor(Orange);
         neither.SetColor(Orange);
 
-        Assert.Equal(Orange, both.GetColor("_BaseColor"));
-        Assert.Equal(Color.White, both.GetColor("_Color"));
-        Assert.Equal(Orange, plain.GetColor("_Color"));
-        Assert.Equal(Orange, neither.GetColor("_Color"));
+        Assert.Equal(Orange, both.GetColorProperty("_BaseColor"));
+        Assert.Equal(Color.White, both.GetColorProperty("_Color"));
+        Assert.Equal(Orange, plain.GetColorProperty("_Color"));
+        Assert.Equal(Orange, neither.GetColorProperty("_Color"));
         Assert.False(neither.HasProperty("_Color"));
     }
 
@@ -38,17 +38,16 @@ public sealed class RendererExtensionsTests : SceneTest
     {
         var material = Material.WithProperties("Tinted", "_Tint");
 
-        // Static calls: the material's own SetColor(name or id, colour) wins in extension syntax.
-        RendererExtensions.SetColor(material, "_Tint", Orange);
-        RendererExtensions.SetColor(material, "_Emission", Orange);
-        RendererExtensions.SetColor(material, Material.PropertyToId("_Rim"), Orange);
+        material.SetColor("_Tint", Orange);
+        material.SetColor("_Emission", Orange);
+        material.SetColor(Material.PropertyToId("_Rim"), Orange);
 
-        Assert.Equal(Orange, material.GetColor("_Tint"));
-        Assert.Equal(Color.Clear, material.GetColor("_Emission"));
-        Assert.Equal(Color.Clear, material.GetColor("_Rim"));
+        Assert.Equal(Orange, material.GetColorProperty("_Tint"));
+        Assert.Equal(Color.Clear, material.GetColorProperty("_Emission"));
+        Assert.Equal(Color.Clear, material.GetColorProperty("_Rim"));
 
-        RendererExtensions.SetColor(material, Material.PropertyToId("_Tint"), Color.Blue);
-        Assert.Equal(Color.Blue, material.GetColor("_Tint"));
+        material.SetColor(Material.PropertyToId("_Tint"), Color.Blue);
+        Assert.Equal(Color.Blue, material.GetColorProperty("_Tint"));
     }
 
     [Fact]
