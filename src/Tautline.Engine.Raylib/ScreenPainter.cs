@@ -20,6 +20,20 @@ public static class ScreenPainter
     private const int SoftLayers = 8;
 
     /// <summary>
+    /// Wires the interface into the window: text is measured with the window's fonts, the canvases are painted after
+    /// the 3D frame and the GUI pass's elements after the pass. Call it from the window's set-up, once the fonts exist.
+    /// </summary>
+    public static void Install(RaylibHost host, EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(runtime);
+        var fonts = host.Fonts ?? throw new InvalidOperationException("The window's fonts are not loaded yet: install the interface painter from the window's set-up.");
+        UseFont(runtime, fonts.Regular, fonts.Bold);
+        host.PaintScreen = f => PaintCanvases(runtime, f.Regular, f.Bold);
+        host.PaintGui = f => PaintGui(runtime, f.Regular, f.Bold);
+    }
+
+    /// <summary>
     /// Makes the interface lay text out with the metrics of the fonts it will be painted with (pass the same fonts
     /// to <see cref="Paint(ScreenDrawList, RaylibFont, RaylibFont?)"/>).
     /// </summary>
