@@ -88,6 +88,23 @@ public sealed class GuiLayoutTests : SceneTest
     }
 
     [Fact]
+    public void ButtonBackground_ReachesOutByTheOverflow_AndTheBorderSetsTheSmallestSize()
+    {
+        var face = GuiTexture.Solid(Color.Gray);
+        var commands = Pass(() =>
+        {
+            var style = new GuiStyle { Background = face, Overflow = new GuiRectOffset(2, 3, 4, 5), Border = new GuiRectOffset(10, 10, 12, 12) };
+            Engine.Gui.Button(GuiTexture.Black, style);
+        });
+
+        // A 1 x 1 texture face, but the border asks for 20 x 24; the background grows by the overflow on each side.
+        Assert.Equal(new Rect(-2, -4, 25, 33), commands[0].Rect);
+        Assert.Same(face, commands[0].Texture);
+        Assert.Same(GuiTexture.Black, commands[1].Texture);
+        Assert.Equal(new Rect(0, 0, 20, 24), commands[1].Rect);
+    }
+
+    [Fact]
     public void GuiCalls_OutsideTheGuiPass_OrUnbalancedGroups_FailClearly()
     {
         var outside = Assert.Throws<InvalidOperationException>(() => Engine.Gui.Label("x"));
