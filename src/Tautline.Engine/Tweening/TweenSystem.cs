@@ -1,0 +1,357 @@
+namespace Tautline.Engine.Tweening;
+
+/// <summary>
+/// Plays every tween of the running engine, once per frame in the animation phase (after routines, before the
+/// late hooks). Scaled tweens advance by the frame's scaled time; independent ones by its real duration. A scene
+/// unload kills every tween without completing it. Game code uses the <see cref="Tween"/> facade.
+/// </summary>
+/// <remarks>
+/// Tween objects are pooled: after warm-up, creating, playing, completing and killing tweens allocates nothing
+/// in the engine (the getters, setters and callbacks a caller passes are the caller's). Tweens created during
+/// an update join at the next update. Callbacks run on the main thread; one that throws ends its tween and is
+/// logged, or rethrown on hosts that rethrow hook failures.
+/// </remarks>
+public sealed class TweenSystem : EngineSystem
+{
+    private readonly List<TweenCore> playing = [];
+    private readonly List<TweenCore> pending = [];
+    private readonly GameClock clock;
+    private readonly bool rethrowCallbackFailures;
+
+    public TweenSystem()
+    {
+        var runtime = EngineRuntime.Current;
+        clock = runtime.Clock;
+        rethrowCallbackFailures = runtime.RethrowHookExceptions;
+    }
+
+    /// <summary>Tweens that are playing or wait for their first update (sequences count once, with their steps).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var node in playing)
+            {
+                count += node.State == TweenState.Playing ? 1 : 0;
+            }
+
+            foreach (var node in pending)
+            {
+                count += node.State == TweenState.Pending ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
+
+    internal TweenPool<FloatTween> Floats { get; } = new();
+
+    internal TweenPool<IntTween> Ints { get; } = new();
+
+    internal TweenPool<ColorTween> Colors { get; } = new();
+
+    internal TweenPool<PositionTween> Positions { get; } = new();
+
+    internal TweenPool<RotationTween> Rotations { get; } = new();
+
+    internal TweenPool<ScaleTween> Scales { get; } = new();
+
+    internal TweenPool<PunchTween> Punches { get; } = new();
+
+    internal TweenPool<DelayedCallTween> DelayedCalls { get; } = new();
+
+    internal TweenPool<SequenceTween> Sequences { get; } = new();
+
+    /// <summary>Kills, with or without completing, every tween whose id equals <paramref name="id"/>; returns how many.</summary>
+    public int Kill(object id, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        return KillMatching(KillFilter.Id, id, complete);
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/> (the same object); returns how many.</summary>
+    public int KillTarget(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillMatching(KillFilter.Target, target, complete);
+    }
+
+    /// <summary>Kills every tween; returns how many.</summary>
+    public int KillAll(bool complete = false) => KillMatching(KillFilter.All, null, complete);
+
+    protected internal override void AnimationUpdate() => Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
+
+    protected internal override void SceneUnloaded() => Clear();
+
+    protected internal override void Shutdown() => Clear();
+
+    internal T Create<T>(TweenPool<T> pool)
+        where T : TweenCore, new()
+    {
+        var node = pool.Take();
+        node.State = TweenState.Pending;
+        pending.Add(node);
+        return node;
+    }
+
+    /// <summary>One update: <paramref name="scaledDelta"/> for scaled tweens, <paramref name="realDelta"/> for independent ones.</summary>
+    internal void Advance(float scaledDelta, float realDelta)
+    {
+        FlushPending();
+        var count = playing.Count;
+        var write = 0;
+        var i = 0;
+        try
+        {
+            for (; i < count; i++)
+            {
+                var node = playing[i];
+                if (node.State == TweenState.Playing)
+                {
+                    Step(node, node.Independent ? realDelta : scaledDelta);
+                }
+
+                if (node.State == TweenState.Ended)
+                {
+                    Release(node);
+                }
+                else
+                {
+                    playing[write++] = node;
+                }
+            }
+        }
+        finally
+        {
+            // A rethrown callback failure leaves the loop early: keep the tweens not yet visited.
+            for (; i < count; i++)
+            {
+                playing[write++] = playing[i];
+            }
+
+            playing.RemoveRange(write, count - write);
+        }
+    }
+
+    /// <summary>Ends <paramref name="node"/>: at once, or first taking it to its end and raising its completion.</summary>
+    internal bool Kill(TweenCore node, bool complete)
+    {
+        if (node.State is not (TweenState.Pending or TweenState.Playing))
+        {
+            return false;
+        }
+
+        if (!complete)
+        {
+            End(node);
+        }
+        else if (node.Updating)
+        {
+            // Killed with completion from one of its own callbacks: it completes when that update returns.
+            node.CompleteRequested = true;
+        }
+        else
+        {
+            Complete(node);
+        }
+
+        return true;
+    }
+
+    internal static void End(TweenCore node)
+    {
+        if (node.State is TweenState.Ended or TweenState.Pooled)
+        {
+            return;
+        }
+
+        node.State = TweenState.Ended;
+        node.Generation++;
+        if (node is SequenceTween sequence)
+        {
+            sequence.EndChildren();
+        }
+    }
+
+    private static void Release(TweenCore node)
+    {
+        if (node is SequenceTween sequence)
+        {
+            sequence.ReleaseChildren();
+        }
+
+        node.ResetForPool();
+        node.Pool!.Return(node);
+    }
+
+    private void FlushPending()
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var node = pending[i];
+            switch (node.State)
+            {
+                case TweenState.Pending:
+                    node.State = TweenState.Playing;
+                    node.DelayLeft = node.Delay;
+                    playing.Add(node);
+                    break;
+                case TweenState.Ended:
+                    Release(node);
+                    break;
+
+                // Nested tweens now belong to their sequence.
+            }
+        }
+
+        pending.Clear();
+    }
+
+    private void Step(TweenCore node, double delta)
+    {
+        if (node.HasDeadTarget)
+        {
+            End(node);
+            return;
+        }
+
+        if (node.DelayLeft > 0d)
+        {
+            node.DelayLeft -= delta;
+            if (node.DelayLeft > 0d)
+            {
+                return;
+            }
+
+            // The part of the frame past the delay already counts as play.
+            delta = -node.DelayLeft;
+            node.DelayLeft = 0d;
+        }
+
+        node.Elapsed += delta;
+        var span = node.Span;
+        var done = node.Elapsed >= span;
+        node.Updating = true;
+        try
+        {
+            node.Render(done ? span : node.Elapsed);
+            if (node.State != TweenState.Playing)
+            {
+                return;
+            }
+
+            if (!done && node.CompleteRequested)
+            {
+                node.Render(node.EndTime);
+                if (node.State != TweenState.Playing)
+                {
+                    return;
+                }
+
+                done = true;
+            }
+
+            if (done)
+            {
+                node.CompleteCallback?.Invoke();
+                End(node);
+            }
+        }
+        catch (Exception e)
+        {
+            End(node);
+            if (rethrowCallbackFailures)
+            {
+                throw;
+            }
+
+            Log.Error($"A tween callback failed; the tween was ended: {e}");
+        }
+        finally
+        {
+            node.Updating = false;
+        }
+    }
+
+    private void Complete(TweenCore node)
+    {
+        node.Updating = true;
+        try
+        {
+            node.DelayLeft = 0d;
+            if (!node.HasDeadTarget)
+            {
+                node.Render(node.EndTime);
+                if (node.State is TweenState.Pending or TweenState.Playing)
+                {
+                    node.CompleteCallback?.Invoke();
+                }
+            }
+        }
+        finally
+        {
+            node.Updating = false;
+            End(node);
+        }
+    }
+
+    private int KillMatching(KillFilter filter, object? key, bool complete)
+    {
+        // Tweens that completion callbacks create while this runs are not part of the kill.
+        var playingCount = playing.Count;
+        var pendingCount = pending.Count;
+        var killed = 0;
+        for (var i = 0; i < playingCount; i++)
+        {
+            killed += KillIfMatch(playing[i], filter, key, complete);
+        }
+
+        for (var i = 0; i < pendingCount; i++)
+        {
+            killed += KillIfMatch(pending[i], filter, key, complete);
+        }
+
+        return killed;
+    }
+
+    private int KillIfMatch(TweenCore node, KillFilter filter, object? key, bool complete)
+    {
+        var matches = filter switch
+        {
+            KillFilter.Id => Equals(node.Id, key),
+            KillFilter.Target => ReferenceEquals(node.Target, key),
+            _ => true,
+        };
+        return matches && Kill(node, complete) ? 1 : 0;
+    }
+
+    private void Clear()
+    {
+        foreach (var node in playing)
+        {
+            End(node);
+            Release(node);
+        }
+
+        foreach (var node in pending)
+        {
+            // Nested tweens go back with their sequence.
+            if (node.State is TweenState.Pending or TweenState.Ended)
+            {
+                End(node);
+                Release(node);
+            }
+        }
+
+        playing.Clear();
+        pending.Clear();
+    }
+
+    private enum KillFilter
+    {
+        Id,
+        Target,
+        All,
+    }
+}
