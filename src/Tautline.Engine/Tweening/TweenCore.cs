@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tautline.Engine.Tweening;
 
 /// <summary>
@@ -11,8 +13,12 @@ internal abstract class TweenCore
     internal int Generation;
     internal TweenState State;
 
-    internal double Duration;
-    internal int Loops = 1;
+    private double duration;
+    private double inverseDuration;
+    private int loops = 1;
+    private double span;
+    private int loopIndex;
+    private double loopStart;
     internal LoopType LoopType;
     internal float Delay;
     internal Ease Ease;
@@ -48,10 +54,33 @@ internal abstract class TweenCore
 
     protected virtual Ease DefaultEase => Ease.OutQuad;
 
+    /// <summary>Seconds of one loop.</summary>
+    internal double Duration
+    {
+        get => duration;
+        set
+        {
+            duration = value;
+            inverseDuration = value > 0d ? 1d / value : 0d;
+            span = loops < 0 ? double.PositiveInfinity : value * loops;
+        }
+    }
+
+    /// <summary>How many times the tween plays; -1 for ever.</summary>
+    internal int Loops
+    {
+        get => loops;
+        set
+        {
+            loops = value;
+            span = value < 0 ? double.PositiveInfinity : duration * value;
+        }
+    }
+
     internal bool IsInfinite => Loops < 0;
 
     /// <summary>Length of all loops, without the delay.</summary>
-    internal double Span => Loops < 0 ? double.PositiveInfinity : Duration * Loops;
+    internal double Span => span;
 
     /// <summary>Where a completing kill takes the tween: the end of the last loop, or of the current one when infinite.</summary>
     internal double EndTime
@@ -70,90 +99,97 @@ internal abstract class TweenCore
     /// <summary>True once this tween, or the sequence that holds it, has been killed.</summary>
     internal bool IsKilled
     {
-        get
-        {
-            var root = this;
-            while (root.Parent is not null)
-            {
-                root = root.Parent;
-            }
-
-            return root.State == TweenState.Ended;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Parent is null ? State == TweenState.Ended : IsRootEnded();
     }
 
     internal bool HasDeadTarget => LiveTarget is { IsDestroyed: true };
+
+    private bool IsRootEnded()
+    {
+        var root = this;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        return root.State == TweenState.Ended;
+    }
 
     /// <summary>
     /// Shows the tween at <paramref name="time"/> seconds into its loops (0 .. <see cref="Span"/>): starts it on
     /// first use, works out the loop and the direction, applies the value and raises the update callback.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Render(double time)
     {
-        if (!Started)
+        if (!Started && !StartNow())
         {
-            Started = true;
-            Startup();
-            StartCallback?.Invoke();
-            if (IsKilled)
-            {
-                return;
-            }
+            return;
         }
 
-        int loop;
-        double position;
-        float progress;
-        var duration = Duration;
-        if (duration <= 0d)
+        if (duration > 0d)
         {
-            loop = Loops > 0 ? Loops - 1 : 0;
-            var back = LoopType == LoopType.Yoyo && (loop & 1) == 1;
-            position = 0d;
-            progress = back ? 0f : 1f;
-        }
-        else
-        {
-            if (Loops == 1)
+            // Usually still within the loop of the last update; otherwise find the loop again.
+            var position = time - loopStart;
+            if (position > duration || position < 0d)
             {
-                loop = 0;
-                position = time < duration ? time : duration;
-            }
-            else
-            {
-                var whole = Math.Floor(time / duration);
-                loop = whole > int.MaxValue ? int.MaxValue : (int)whole;
-                position = time - (whole * duration);
-
-                // On a boundary the loop that just ended shows its end.
-                if (position <= 0d && loop > 0)
-                {
-                    loop--;
-                    position = duration;
-                }
-
-                if (Loops > 0 && loop >= Loops)
-                {
-                    loop = Loops - 1;
-                    position = duration;
-                }
-
-                position = Math.Clamp(position, 0d, duration);
+                position = FindLoop(time);
             }
 
+            var loop = loopIndex;
             if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
             {
                 position = duration - position;
             }
 
-            progress = (float)(position / duration);
+            Apply(loop, position, (float)(position * inverseDuration));
+        }
+        else
+        {
+            // A zero-length tween shows its end at once (its start, after an even number of yoyo loops).
+            var loop = loops > 0 ? loops - 1 : 0;
+            Apply(loop, 0d, LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 0f : 1f);
         }
 
-        Apply(loop, position, progress);
         if (UpdateCallback is not null && !IsKilled)
         {
             UpdateCallback();
         }
+    }
+
+    /// <summary>Reads the start value and raises the start callback; false when that callback killed the tween.</summary>
+    private bool StartNow()
+    {
+        Started = true;
+        Startup();
+        StartCallback?.Invoke();
+        return !IsKilled;
+    }
+
+    /// <summary>Works out the loop that <paramref name="time"/> falls in; returns the seconds into it.</summary>
+    private double FindLoop(double time)
+    {
+        var whole = Math.Floor(time / duration);
+        var loop = whole >= int.MaxValue ? int.MaxValue - 1 : (int)Math.Max(0d, whole);
+        var position = time - (loop * duration);
+
+        // On a boundary the loop that just ended shows its end.
+        if (position <= 0d && loop > 0)
+        {
+            loop--;
+            position = duration;
+        }
+
+        if (loops > 0 && loop >= loops)
+        {
+            loop = loops - 1;
+            position = duration;
+        }
+
+        loopIndex = loop;
+        loopStart = loop * duration;
+        return Math.Clamp(position, 0d, duration);
     }
 
     /// <summary>Reads the start value; runs once, at the tween's first update after its delay.</summary>
@@ -165,7 +201,14 @@ internal abstract class TweenCore
     /// </summary>
     protected abstract void Apply(int loop, double position, float progress);
 
-    protected float Eased(float progress) => EaseCurves.Evaluate(Ease, progress);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected float Eased(float progress) => Ease switch
+    {
+        // The default and the plainest ease skip the table.
+        Ease.OutQuad => progress * (2f - progress),
+        Ease.Linear => progress,
+        _ => EaseCurves.Evaluate(Ease, progress),
+    };
 
     /// <summary>Drops every reference and setting so the object can go back to its pool.</summary>
     internal virtual void ResetForPool()
@@ -190,6 +233,8 @@ internal abstract class TweenCore
         CompleteRequested = false;
         Elapsed = 0d;
         DelayLeft = 0d;
+        loopIndex = 0;
+        loopStart = 0d;
     }
 
     internal void SetTarget(object? target)

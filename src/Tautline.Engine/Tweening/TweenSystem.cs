@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Tautline.Engine.Tweening;
 
 /// <summary>
@@ -17,6 +20,8 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<TweenCore> pending = [];
     private readonly GameClock clock;
     private readonly bool rethrowCallbackFailures;
+    private int sweepIndex;
+    private int sweepWrite;
 
     public TweenSystem()
     {
@@ -99,38 +104,46 @@ public sealed class TweenSystem : EngineSystem
     internal void Advance(float scaledDelta, float realDelta)
     {
         FlushPending();
-        var count = playing.Count;
-        var write = 0;
-        var i = 0;
+
+        // New tweens go to the pending list, so the playing list keeps its size and storage during the sweep.
+        var nodes = CollectionsMarshal.AsSpan(playing);
+        sweepIndex = 0;
+        sweepWrite = 0;
         try
         {
-            for (; i < count; i++)
+            while (sweepIndex < nodes.Length)
             {
-                var node = playing[i];
-                if (node.State == TweenState.Playing)
+                try
                 {
-                    Step(node, node.Independent ? realDelta : scaledDelta);
+                    Sweep(nodes, scaledDelta, realDelta);
                 }
-
-                if (node.State == TweenState.Ended)
+                catch (Exception e) when (!rethrowCallbackFailures)
                 {
-                    Release(node);
-                }
-                else
-                {
-                    playing[write++] = node;
+                    var failed = nodes[sweepIndex++];
+                    failed.Updating = false;
+                    End(failed);
+                    Release(failed);
+                    Log.Error($"A tween callback failed; the tween was ended: {e}");
                 }
             }
         }
         finally
         {
-            // A rethrown callback failure leaves the loop early: keep the tweens not yet visited.
-            for (; i < count; i++)
+            var i = sweepIndex;
+            var write = sweepWrite;
+            if (i < nodes.Length)
             {
-                playing[write++] = playing[i];
+                // A callback failure is being rethrown: end that tween and keep the ones not yet visited.
+                var failed = nodes[i];
+                failed.Updating = false;
+                End(failed);
+                for (; i < nodes.Length; i++)
+                {
+                    nodes[write++] = nodes[i];
+                }
             }
 
-            playing.RemoveRange(write, count - write);
+            playing.RemoveRange(write, nodes.Length - write);
         }
     }
 
@@ -208,7 +221,39 @@ public sealed class TweenSystem : EngineSystem
         pending.Clear();
     }
 
-    private void Step(TweenCore node, double delta)
+    /// <summary>
+    /// Steps the playing tweens from <see cref="sweepIndex"/> on, compacting the survivors towards the front. The
+    /// two positions live in fields so that a callback failure leaves them where it happened.
+    /// </summary>
+    private void Sweep(Span<TweenCore> nodes, float scaledDelta, float realDelta)
+    {
+        var write = sweepWrite;
+        for (var i = sweepIndex; i < nodes.Length; i++)
+        {
+            sweepIndex = i;
+            sweepWrite = write;
+            var node = nodes[i];
+            if (node.State == TweenState.Playing)
+            {
+                Step(node, node.Independent ? realDelta : scaledDelta);
+            }
+
+            if (node.State == TweenState.Ended)
+            {
+                Release(node);
+            }
+            else
+            {
+                nodes[write++] = node;
+            }
+        }
+
+        sweepIndex = nodes.Length;
+        sweepWrite = write;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Step(TweenCore node, double delta)
     {
         if (node.HasDeadTarget)
         {
@@ -218,60 +263,60 @@ public sealed class TweenSystem : EngineSystem
 
         if (node.DelayLeft > 0d)
         {
-            node.DelayLeft -= delta;
-            if (node.DelayLeft > 0d)
+            delta = ConsumeDelay(node, delta);
+            if (delta < 0d)
             {
                 return;
             }
-
-            // The part of the frame past the delay already counts as play.
-            delta = -node.DelayLeft;
-            node.DelayLeft = 0d;
         }
 
-        node.Elapsed += delta;
+        var elapsed = node.Elapsed + delta;
+        node.Elapsed = elapsed;
         var span = node.Span;
-        var done = node.Elapsed >= span;
+        var done = elapsed >= span;
         node.Updating = true;
-        try
+        node.Render(done ? span : elapsed);
+        if (done || node.CompleteRequested)
         {
-            node.Render(done ? span : node.Elapsed);
+            FinishStep(node, done);
+        }
+
+        node.Updating = false;
+    }
+
+    /// <summary>Counts the delay down; returns the part of the frame left after it, or -1 while it lasts.</summary>
+    private static double ConsumeDelay(TweenCore node, double delta)
+    {
+        node.DelayLeft -= delta;
+        if (node.DelayLeft > 0d)
+        {
+            return -1d;
+        }
+
+        var rest = -node.DelayLeft;
+        node.DelayLeft = 0d;
+        return rest;
+    }
+
+    /// <summary>The end of an update that completed the tween, or in which a callback asked for its completion.</summary>
+    private static void FinishStep(TweenCore node, bool done)
+    {
+        if (node.State != TweenState.Playing)
+        {
+            return;
+        }
+
+        if (!done)
+        {
+            node.Render(node.EndTime);
             if (node.State != TweenState.Playing)
             {
                 return;
             }
-
-            if (!done && node.CompleteRequested)
-            {
-                node.Render(node.EndTime);
-                if (node.State != TweenState.Playing)
-                {
-                    return;
-                }
-
-                done = true;
-            }
-
-            if (done)
-            {
-                node.CompleteCallback?.Invoke();
-                End(node);
-            }
         }
-        catch (Exception e)
-        {
-            End(node);
-            if (rethrowCallbackFailures)
-            {
-                throw;
-            }
 
-            Log.Error($"A tween callback failed; the tween was ended: {e}");
-        }
-        finally
-        {
-            node.Updating = false;
-        }
+        node.CompleteCallback?.Invoke();
+        End(node);
     }
 
     private void Complete(TweenCore node)
