@@ -8,7 +8,8 @@ namespace Tautline.Benchmarks.Tweening;
 
 /// <summary>
 /// One tween update with 10,000 running tweens: the time reported is per running tween, the allocation per
-/// update should be zero. Tweens loop for ever (yoyo), so they keep running through every iteration.
+/// update should be zero. Single-pass tweens are long enough to outlast the run; looping ones yoyo for ever with
+/// loops of a few seconds, so they cross loop boundaries all the time.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenUpdateBenchmarks
@@ -23,6 +24,9 @@ public class TweenUpdateBenchmarks
     [Params(TweenKind.Float, TweenKind.Position)]
     public TweenKind Kind { get; set; }
 
+    [Params(false, true)]
+    public bool Looping { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,11 +36,14 @@ public class TweenUpdateBenchmarks
         for (var i = 0; i < TweenCount; i++)
         {
             var index = i;
-            var duration = 0.5f + (i % 7 * 0.25f);
+            var duration = Looping ? 0.5f + (i % 7 * 0.25f) : 1e6f;
             var tween = Kind == TweenKind.Float
                 ? Tween.To(() => values[index], v => values[index] = v, 100f, duration)
                 : Tween.Move(new SceneObject("Tweened " + i).Transform, new Vector3(i, 1f, 2f), duration);
-            tween.SetLoops(-1, LoopType.Yoyo);
+            if (Looping)
+            {
+                tween.SetLoops(-1, LoopType.Yoyo);
+            }
         }
 
         system.Advance(FrameTime, FrameTime);

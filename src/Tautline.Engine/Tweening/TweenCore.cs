@@ -9,43 +9,44 @@ namespace Tautline.Engine.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
-    internal ITweenPool? Pool;
-    internal int Generation;
-    internal TweenState State;
-
-    private double duration;
-    private double inverseDuration;
-    private int loops = 1;
-    private double span;
-    private int loopIndex;
-    private double loopStart;
-    internal LoopType LoopType;
-    internal float Delay;
-    internal Ease Ease;
-    internal bool Independent;
-    internal bool Snapping;
-    internal object? Id;
-    internal object? Target;
+    // Fields read every update come first within each kind of field, so they share cache lines.
 
     /// <summary>The target when it is an engine object: its destruction ends the tween quietly.</summary>
     internal EngineObject? LiveTarget;
 
-    internal Action? StartCallback;
     internal Action? UpdateCallback;
-    internal Action? CompleteCallback;
-
     internal SequenceTween? Parent;
+    internal Action? StartCallback;
+    internal Action? CompleteCallback;
+    internal object? Id;
+    internal object? Target;
+    internal ITweenPool? Pool;
+
+    /// <summary>Seconds played since the delay ended (double, so long runs of frames land on exact boundaries).</summary>
+    internal double Elapsed;
+
+    internal double DelayLeft;
+    private double duration;
+    private double inverseDuration;
+    private double span;
+    private double loopStart;
+
+    internal TweenState State;
+    private int loops = 1;
+    private int loopIndex;
+    internal LoopType LoopType;
+    internal Ease Ease;
+    internal int Generation;
+    internal float Delay;
+
+    internal bool Independent;
     internal bool Started;
 
     /// <summary>True while the system renders or completes this tween, so a completing kill from inside waits.</summary>
     internal bool Updating;
 
     internal bool CompleteRequested;
-
-    /// <summary>Seconds played since the delay ended (double, so long runs of frames land on exact boundaries).</summary>
-    internal double Elapsed;
-
-    internal double DelayLeft;
+    internal bool Snapping;
 
     protected TweenCore()
     {

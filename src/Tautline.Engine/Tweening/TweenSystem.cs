@@ -244,7 +244,13 @@ public sealed class TweenSystem : EngineSystem
             }
             else
             {
-                nodes[write++] = node;
+                // Only move when something before it ended: storing a reference costs a GC write barrier.
+                if (write != i)
+                {
+                    nodes[write] = node;
+                }
+
+                write++;
             }
         }
 
