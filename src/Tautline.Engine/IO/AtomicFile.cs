@@ -9,6 +9,8 @@ namespace Tautline.Engine.IO;
 /// </summary>
 public static class AtomicFile
 {
+    private static int writeCount;
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, null);
 
     public static void WriteAllText(string path, string text) =>
@@ -23,7 +25,8 @@ public static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath)!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(fullPath) + "." + Environment.ProcessId + ".tmp");
+        // Unique per process and per write, so two threads saving the same file never share a temporary file.
+        var temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Environment.ProcessId}.{Interlocked.Increment(ref writeCount)}.tmp");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))

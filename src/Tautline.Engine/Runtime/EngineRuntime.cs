@@ -209,6 +209,12 @@ public sealed class EngineRuntime : IDisposable
 
         disposed = true;
         Settings.Save();
+
+        // Tear the scene down so that references held in static fields fail the liveness test afterwards.
+        Phase = FramePhase.EndOfFrame;
+        Scenes.ActiveScene.Unload();
+        NotifySceneUnloaded();
+        Phase = FramePhase.Idle;
         foreach (var system in systems)
         {
             system.Shutdown();

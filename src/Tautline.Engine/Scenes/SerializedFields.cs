@@ -4,10 +4,11 @@ using System.Reflection;
 namespace Tautline.Engine;
 
 /// <summary>
-/// The configuration fields of a type, as cloning sees them: public instance fields and private ones marked
-/// <see cref="SerializedAttribute"/>, excluding read-only and <see cref="NonSerializedAttribute"/> fields.
+/// The stored fields of a type, as cloning and the savers see them: public instance fields and private ones marked
+/// <see cref="SerializedAttribute"/>, base classes first, excluding read-only and <see cref="NonSerializedAttribute"/>
+/// fields and the engine's own base classes. Properties are never stored.
 /// </summary>
-internal static class SerializedFields
+public static class SerializedFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
@@ -15,23 +16,32 @@ internal static class SerializedFields
 
     private static FieldInfo[] Collect(Type type)
     {
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(EngineObject); t = t.BaseType)
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && !IsRootType(t); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            chain.Push(t);
+        }
+
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false))
+                if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute), false))
                 {
                     continue;
                 }
 
-                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false))
+                if (field.IsPublic || field.IsDefined(typeof(SerializedAttribute), false))
                 {
-                    fields.Add(f);
+                    fields.Add(field);
                 }
             }
         }
 
         return [.. fields];
     }
+
+    private static bool IsRootType(Type t) =>
+        t == typeof(object) || t == typeof(ValueType) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(EngineObject);
 }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tautline.Engine.Hosting;
+
+namespace Tautline.Engine.Tests.Scenes;
+
+public sealed class CloneTests : SceneTest
+{
+    internal sealed class Link : Behaviour
+    {
+        public Transform? Target;
+        public Link? Peer;
+        public SceneObject? Outside;
+        public List<Transform> Items = [];
+        public Transform?[] Slots = [];
+        public EventList Pressed = new();
+        public int Number;
+        public int Creations;
+
+        [Serialized]
+        private int hidden;
+
+        private int notSerialized;
+
+        public int Hidden { get => hidden; set => hidden = value; }
+
+        public int NotSerialized { get => notSerialized; set => notSerialized = value; }
+
+        public int Presses;
+
+        public void Press() => Presses++;
+
+        protected internal override void OnCreate() => Creations++;
+    }
+
+    private static (SceneObject Root, Link Link, Transform Child, SceneObject Outside) BuildTemplate()
+    {
+        var outside = new SceneObject("outside");
+        var root = SceneObject.CreateTemplate("knife");
+        var child = new SceneObject("blade", root.Transform).Transform;
+        var link = root.AddComponent<Link>();
+        link.Target = child;
+        link.Peer = link;
+        link.Outside = outside;
+        link.Items = [child, outside.Transform];
+        link.Slots = [child, null];
+        link.Number = 7;
+        link.Hidden = 3;
+        link.NotSerialized = 9;
+        link.Pressed.AddPersistentListener(link, l => l.Press());
+        return (root, link, child, outside);
+    }
+
+    [Fact]
+    public void Template_RunsNoHooks_AndIsNotFound()
+    {
+        var (_, link, _, _) = BuildTemplate();
+        RunFrames(2);
+        Assert.Equal(0, link.Creations);
+        Assert.False(link.HasStarted);
+        Assert.Null(EngineObject.FindFirstObjectOfType<Link>());
+    }
+
+    [Fact]
+    public void Clone_RemapsReferencesInsideTheTree_AndKeepsOutsideOnes()
+    {
+        var (root, template, child, outside) = BuildTemplate();
+
+        var copyRoot = EngineObject.Instantiate(root);
+        var copy = copyRoot.GetComponent<Link>()!;
+        var copyChild = copyRoot.Transform.GetChild(0);
+
+        Assert.Equal("knife(Clone)", copyRoot.Name);
+        Assert.NotSame(child, copyChild);
+        Assert.Same(copyChild, copy.Target);
+        Assert.Same(copy, copy.Peer);
+        Assert.Same(outside, copy.Outside);
+        Assert.Equal([copyChild, outside.Transform], copy.Items);
+        Assert.NotSame(template.Items, copy.Items);
+        Assert.Equal([copyChild, null], copy.Slots);
+        Assert.Equal((7, 3, 0), (copy.Number, copy.Hidden, copy.NotSerialized));
+        Assert.Equal(1, copy.Creations);
+
+        copy.Pressed.Invoke();
+        Assert.Equal((1, 0), (copy.Presses, template.Presses));
+    }
+
+    [Fact]
+    public void Clone_OfComponent_ReturnsTheCopysComponent_AtTheGivenPlacement()
+    {
+        var (_, template, _, _) = BuildTemplate();
+        var parent = new SceneObject("board").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+
+        var copy = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent);
+
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.Transform.Position) < 1e-5f);
+        Assert.False(copy.Owner.IsTemplate);
+    }
+
+    [Fact]
+    public void Clone_OfDestroyedObject_Throws()
+    {
+        var (root, _, _, _) = BuildTemplate();
+        EngineObject.DestroyImmediate(root);
+        Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(root));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tautline.Engine;
+
+namespace Toolkit.Tests.Persistence;
+
+public enum Mood : short
+{
+    Calm = 1,
+    Bold = -7,
+}
+
+/// <summary>A record with every kind of member the savers store, plus members they must leave out.</summary>
+public sealed class SampleRecord : IData
+{
+    public static int InitCalls;
+
+    public int level;
+    public string? name;
+    public bool sound;
+    public double ratio;
+    public float[]? scores;
+    public string?[]? tags;
+    public Mood mood;
+    public Vector3 position;
+    public SampleInner? inner;
+    public SamplePoint point;
+    [Serialized]
+    private long secret;
+
+    // Left out by both savers.
+    private int scratch;
+    [NonSerialized]
+    public int transientCount;
+    public readonly int fixedValue = 3;
+
+    public long Secret
+    {
+        get => secret;
+        set => secret = value;
+    }
+
+    public int Scratch
+    {
+        get => scratch;
+        set => scratch = value;
+    }
+
+    public int ComputedProperty => level * 2;
+
+    public void Init()
+    {
+        InitCalls++;
+        level = 1;
+        name = "first run";
+        scores = [];
+    }
+
+    public static SampleRecord Full() => new()
+    {
+        level = 42,
+        name = "Ünïcødé ✓ \"quoted\"",
+        sound = true,
+        ratio = -0.125,
+        scores = [1.5f, float.MaxValue, float.Epsilon],
+        tags = ["a", null, ""],
+        mood = Mood.Bold,
+        position = new Vector3(1f, -2f, 3.5f),
+        inner = new SampleInner { id = 7, label = "inner", values = [3, 4] },
+        point = new SamplePoint { x = -1, y = 2 },
+        Secret = long.MinValue,
+    };
+
+    public static SampleRecord Sparse() => new() { level = -1 };
+}
+
+public sealed class SampleInner
+{
+    public int id;
+    public string? label;
+    public int[]? values;
+}
+
+public struct SamplePoint
+{
+    public int x;
+    public int y;
+}
