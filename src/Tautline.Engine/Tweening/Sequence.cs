@@ -7,7 +7,10 @@ namespace Tautline.Engine.Tweening;
 /// progress onto the timeline; each nested tween keeps its own ease. Like any tween it has loops, a delay,
 /// independence from the time scale, an id and callbacks, and it is killed as a whole.
 /// </summary>
-/// <remarks>Adding to a sequence that has ended kills the added tween, as if it had been added and killed with it.</remarks>
+/// <remarks>
+/// The sequence's clock drives its steps, so a nested tween's own independence from the time scale is ignored.
+/// Adding to a sequence that has ended kills the added tween, as if it had been added and killed with it.
+/// </remarks>
 public readonly struct Sequence : IEquatable<Sequence>
 {
     private readonly TweenHandle handle;

@@ -57,6 +57,38 @@ public class SequenceTests : TweenSceneTest
     }
 
     [Fact]
+    public void InsertCallback_FiresAtItsTime_WhileAStepPlays()
+    {
+        var value = 0f;
+        var seenAtCallback = -1f;
+        Tween.Sequence()
+            .Append(Tween.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .InsertCallback(0.25f, () => seenAtCallback = value);
+
+        RunFor(0.5f);
+
+        Assert.Equal(0.5f, seenAtCallback, 4);
+    }
+
+    [Fact]
+    public void IndependentSequence_PlaysAtTimeScaleZero_ItsStepsWithIt()
+    {
+        Time.TimeScale = 0f;
+        var target = NewObject().Transform;
+        var done = false;
+        Tween.Sequence()
+            .Append(Tween.Scale(target, 2f, 0.25f))
+            .AppendInterval(0.25f)
+            .SetIndependent()
+            .OnComplete(() => done = true);
+
+        RunFor(0.5f);
+
+        Assert.True(done);
+        Assert.Equal(new Vector3(2f), target.LocalScale);
+    }
+
+    [Fact]
     public void RestartLoops_ReplayEveryStepFromItsStartValue()
     {
         var value = 0f;
