@@ -20,6 +20,7 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<TweenCore> pending = [];
     private readonly GameClock clock;
     private readonly bool rethrowCallbackFailures;
+    private bool sweeping;
     private int sweepIndex;
     private int sweepWrite;
 
@@ -36,9 +37,9 @@ public sealed class TweenSystem : EngineSystem
         get
         {
             var count = 0;
-            foreach (var node in playing)
+            for (var i = 0; i < playing.Count; i++)
             {
-                count += node.State == TweenState.Playing ? 1 : 0;
+                count += !IsStaleSlot(i) && playing[i].State == TweenState.Playing ? 1 : 0;
             }
 
             foreach (var node in pending)
@@ -109,6 +110,7 @@ public sealed class TweenSystem : EngineSystem
         var nodes = CollectionsMarshal.AsSpan(playing);
         sweepIndex = 0;
         sweepWrite = 0;
+        sweeping = true;
         try
         {
             while (sweepIndex < nodes.Length)
@@ -144,6 +146,7 @@ public sealed class TweenSystem : EngineSystem
             }
 
             playing.RemoveRange(write, nodes.Length - write);
+            sweeping = false;
         }
     }
 
@@ -355,7 +358,10 @@ public sealed class TweenSystem : EngineSystem
         var killed = 0;
         for (var i = 0; i < playingCount; i++)
         {
-            killed += KillIfMatch(playing[i], filter, key, complete);
+            if (!IsStaleSlot(i) && playing[i].State == TweenState.Playing)
+            {
+                killed += KillIfMatch(playing[i], filter, key, complete);
+            }
         }
 
         for (var i = 0; i < pendingCount; i++)
@@ -365,6 +371,12 @@ public sealed class TweenSystem : EngineSystem
 
         return killed;
     }
+
+    /// <summary>
+    /// During a sweep, the slots between the compacted survivors and the tween being stepped hold stale copies;
+    /// a kill or a count from a callback skips them.
+    /// </summary>
+    private bool IsStaleSlot(int index) => sweeping && index >= sweepWrite && index < sweepIndex;
 
     private int KillIfMatch(TweenCore node, KillFilter filter, object? key, bool complete)
     {
@@ -379,10 +391,23 @@ public sealed class TweenSystem : EngineSystem
 
     private void Clear()
     {
-        foreach (var node in playing)
+        if (sweeping)
         {
-            End(node);
-            Release(node);
+            // A scene load from inside a tween callback: end everything now; the running sweep returns them.
+            for (var i = 0; i < playing.Count; i++)
+            {
+                End(playing[i]);
+            }
+        }
+        else
+        {
+            foreach (var node in playing)
+            {
+                End(node);
+                Release(node);
+            }
+
+            playing.Clear();
         }
 
         foreach (var node in pending)
@@ -395,7 +420,6 @@ public sealed class TweenSystem : EngineSystem
             }
         }
 
-        playing.Clear();
         pending.Clear();
     }
 

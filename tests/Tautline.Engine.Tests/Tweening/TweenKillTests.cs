@@ -232,6 +232,52 @@ public class TweenKillTests : TweenSceneTest
     }
 
     [Fact]
+    public void SceneLoadFromATweenCallback_KillsTheOldScenesTweens_AndTheNewOnesPlay()
+    {
+        var fresh = 0;
+        LoadScene(scene => Tween.DelayedCall(0.25f, () => fresh++));
+        var old = 0f;
+        var before = 0f;
+        var oldCompleted = false;
+        Tween.To(() => before, v => before = v, 1f, 1f);
+        Tween.DelayedCall(Frame, () => Runtime.Scenes.LoadNow(0));
+        Tween.To(() => old, v => old = v, 1f, 1f).OnComplete(() => oldCompleted = true);
+
+        RunFor(2f);
+
+        // The first build's call died with its scene; the rebuilt scene's call fired.
+        Assert.Equal(1, fresh);
+        Assert.False(oldCompleted);
+        Assert.True(old < 0.1f);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
+    public void CountAndKillFromACallback_WhileTheUpdateCompactsItsList_SeeEachTweenOnce()
+    {
+        var counted = -1;
+        var killed = -1;
+        var ending = 0f;
+        var b = 0f;
+        var c = 0f;
+        Tween.To(() => ending, v => ending = v, 1f, 2 * Frame);
+        Tween.To(() => b, v => b = v, 1f, 1f).SetId("row");
+        Tween.To(() => c, v => c = v, 1f, 1f).SetId("row");
+        Tween.DelayedCall(2 * Frame, () =>
+        {
+            counted = Tween.ActiveCount;
+            killed = Tween.Kill("row");
+        });
+
+        RunFrames(3);
+
+        // The first tween ended earlier in the same update, so the others had moved up in the list.
+        Assert.Equal(3, counted);
+        Assert.Equal(2, killed);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void CallbackThatThrows_OnAHostThatRethrows_ReachesTheFrame()
     {
         Tween.DelayedCall(0f, () => throw new InvalidOperationException("boom"));
