@@ -27,6 +27,9 @@ public abstract class SceneTest : IDisposable
 
     protected void Tap(Vector2 screenPosition) => Host.Tap(screenPosition);
 
+    /// <summary>Taps where the main camera shows <paramref name="target"/>.</summary>
+    protected void Tap(SceneObject target) => Host.Tap(target);
+
     protected void PressKey(Key key) => Host.PressKey(key);
 
     /// <summary>Registers <paramref name="build"/> as scene <paramref name="index"/> and loads it now.</summary>
