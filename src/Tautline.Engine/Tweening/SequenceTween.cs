@@ -17,8 +17,6 @@ internal sealed class SequenceTween : TweenCore
 
     protected override Ease DefaultEase => Ease.Linear;
 
-    internal IReadOnlyList<SequenceEntry> Entries => entries;
-
     internal void Append(TweenCore child) => Place(child, Duration);
 
     internal void Join(TweenCore child) => Place(child, lastPlacedStart);

@@ -6,8 +6,6 @@ internal sealed class TweenPool<T> : ITweenPool
 {
     private readonly Stack<T> free = new();
 
-    public int FreeCount => free.Count;
-
     public T Take()
     {
         var node = free.Count > 0 ? free.Pop() : new T();
