@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tautline.Engine;
 using Tautline.Engine.Hosting;
+using Tautline.Engine.Rendering;
 using Tautline.Engine.Tweening;
 
 namespace Tautline.Benchmarks.Tweening;
@@ -20,6 +21,7 @@ public class TweenLifecycleBenchmarks
     private HeadlessHost? host;
     private TweenSystem? system;
     private Transform? transform;
+    private Material? material;
     private Func<float> getter = () => 0f;
     private Action<float> setter = _ => { };
     private Action onComplete = () => { };
@@ -33,6 +35,7 @@ public class TweenLifecycleBenchmarks
         host = new HeadlessHost();
         system = Tween.System;
         transform = new SceneObject("Target").Transform;
+        material = new Material("Backdrop");
         getter = () => value;
         setter = v => value = v;
         onComplete = () => completions++;
@@ -46,6 +49,18 @@ public class TweenLifecycleBenchmarks
         for (var i = 0; i < Batch; i++)
         {
             Tween.To(getter, setter, 1f, 0f).SetEase(Ease.OutExpo).OnComplete(onComplete);
+        }
+
+        system!.Advance(FrameTime, FrameTime);
+    }
+
+    /// <summary>A zero-length tint of a material's main colour, as a level's backdrop gets at its start.</summary>
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void CreateAndCompleteMaterialColour()
+    {
+        for (var i = 0; i < Batch; i++)
+        {
+            Tween.Color(material!, Color.Blue, 0f);
         }
 
         system!.Advance(FrameTime, FrameTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tautline.Engine.Rendering;
 
 namespace Tautline.Engine.Tweening;
 
@@ -108,11 +109,25 @@ public static class Tween
     }
 
     /// <summary>
-    /// Drives a colour from <paramref name="getter"/>'s value at start to <paramref name="end"/>, channel by channel.
-    /// Colour properties live outside the tween engine (a material's "_Color", a UI image's tint), so the tween
-    /// reads and writes through the two accessors; pass the owner of the colour as <paramref name="target"/> to
-    /// kill the tween by target and to end it quietly when that object is destroyed. For a material:
-    /// <code>Tween.Color(() => material.GetColor("_Color"), c => material.SetColor("_Color", c), end, 0f, material);</code>
+    /// Changes the colour property <paramref name="property"/> of <paramref name="material"/> (its main colour,
+    /// "_Color", unless named) to <paramref name="end"/>, channel by channel. The material is the tween's target:
+    /// kill by it, and its destruction ends the tween quietly.
+    /// </summary>
+    public static TweenHandle Color(Material material, Color end, float duration, string property = Material.ColorPropertyName)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        CheckSeconds(duration, nameof(duration));
+        var propertyId = Material.PropertyToId(property);
+        var system = System;
+        var node = system.Create(system.MaterialColors);
+        node.Setup(material, propertyId, end, duration);
+        return new TweenHandle(node);
+    }
+
+    /// <summary>
+    /// Drives a colour held anywhere (a UI image's tint, a light) from <paramref name="getter"/>'s value at start
+    /// to <paramref name="end"/>, channel by channel. Pass the owner of the colour as <paramref name="target"/> to
+    /// kill the tween by target and to end it quietly when that object is destroyed.
     /// </summary>
     public static TweenHandle Color(Func<Color> getter, Action<Color> setter, Color end, float duration, object? target = null)
     {

@@ -57,6 +57,8 @@ public sealed class TweenSystem : EngineSystem
 
     internal TweenPool<ColorTween> Colors { get; } = new();
 
+    internal TweenPool<MaterialColorTween> MaterialColors { get; } = new();
+
     internal TweenPool<PositionTween> Positions { get; } = new();
 
     internal TweenPool<RotationTween> Rotations { get; } = new();

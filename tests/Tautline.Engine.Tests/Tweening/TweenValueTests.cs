@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tautline.Engine.Rendering;
 using Tautline.Engine.Tweening;
 
 namespace Tautline.Engine.Tests.Tweening;
@@ -172,6 +173,35 @@ public class TweenValueTests : TweenSceneTest
 
         Assert.Equal(new Color(1f, 0.5f, 0.25f, 1f), colour);
     }
+
+    [Fact]
+    public void MaterialColour_ZeroLength_TintsTheMainColourAtTheNextUpdate()
+    {
+        var material = new Material("Backdrop", Color.White);
+        Tween.Color(material, Color.Blue, 0f);
+
+        Assert.Equal(Color.White, material.Color);
+        RunFrames(1);
+
+        Assert.Equal(Color.Blue, material.Color);
+    }
+
+    [Fact]
+    public void MaterialColour_OfANamedProperty_LeavesTheOthersAlone_AndIsKilledByItsMaterial()
+    {
+        var material = Material.WithProperties("Rope", Material.ColorPropertyName, Material.BaseColorPropertyName);
+        Tween.Color(material, new Color(0f, 0f, 0f, 0f), 0.5f, Material.BaseColorPropertyName).SetEase(Ease.Linear);
+
+        RunFor(0.25f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), material.GetColorProperty(Material.BaseColorPropertyName));
+        Assert.Equal(Color.White, material.Color);
+
+        Assert.Equal(1, Tween.KillTarget(material));
+    }
+
+    [Fact]
+    public void MaterialColour_WithABadPropertyName_Throws() =>
+        Assert.ThrowsAny<ArgumentException>(() => Tween.Color(new Material(), Color.Red, 1f, ""));
 
     [Theory]
     [InlineData(10, 1f, 0.5f)]
