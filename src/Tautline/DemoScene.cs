@@ -52,6 +52,7 @@ internal static class DemoScene
         frame.Transform.LocalScale = new Vector3(4.78f, 6.58f, 0.3f);
 
         AddCaption();
+        DemoHud.Build();
         AddRope();
         AddKnife(new Vector3(-0.9f, -1.9f, 0f), 0f, "2");
         AddFlyingKnife(new Vector3(0.55f, -3.2f, 0f));

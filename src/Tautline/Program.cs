@@ -32,6 +32,7 @@ internal static class Program
         return host.Run(runtime =>
         {
             RaylibAudio.Install();
+            ScreenPainter.Install(host, runtime);
             runtime.Scenes.Register(0, "Demo", DemoScene.Build);
             runtime.Scenes.LoadNow(0);
         });

@@ -6,7 +6,7 @@ namespace Tautline.Engine.Hosting;
 /// Base for scene tests: a fresh headless host per test, with frame stepping and input helpers.
 /// Derived test classes build their scene in the constructor or the test.
 /// </summary>
-public abstract class SceneTest : IDisposable
+public abstract partial class SceneTest : IDisposable
 {
     protected SceneTest(HeadlessHostOptions? options = null)
     {
