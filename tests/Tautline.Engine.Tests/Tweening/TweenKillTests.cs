@@ -204,6 +204,24 @@ public class TweenKillTests : TweenSceneTest
     }
 
     [Fact]
+    public void DestroyedMaterial_EndsItsColourTweenQuietly()
+    {
+        var material = new Tautline.Engine.Rendering.Material("Rope", Color.White);
+        var handle = Tween.Color(material, Color.Black, 1f);
+        RunFrames(2);
+
+        // Destruction waits for the end of the frame, so the tween still plays that frame.
+        EngineObject.Destroy(material);
+        RunFrames(1);
+        var reached = material.Color;
+        RunFor(1.5f);
+
+        Assert.False(material.IsAlive());
+        Assert.False(handle.IsActive);
+        Assert.Equal(reached, material.Color);
+    }
+
+    [Fact]
     public void SceneReload_KillsEveryTween_WithoutCallbacks()
     {
         var built = 0;
