@@ -1,7 +1,7 @@
 namespace Tautline.Engine;
 
 /// <summary>A serializable list of callbacks without an argument, as buttons and triggers carry.</summary>
-public sealed class EventList : EventListBase<EventList.NoArgument>, ICloneableEventList
+public class EventList : EventListBase<EventList.NoArgument>, ICloneableEventList
 {
     private readonly List<(Action Listener, Action<NoArgument> Adapter)> adapters = [];
 
@@ -13,13 +13,16 @@ public sealed class EventList : EventListBase<EventList.NoArgument>, ICloneableE
         AddRuntime(adapter);
     }
 
+    /// <summary>Removes every occurrence of <paramref name="listener"/> added from code.</summary>
     public void RemoveListener(Action listener)
     {
-        var index = adapters.FindIndex(a => a.Listener == listener);
-        if (index >= 0)
+        for (var i = adapters.Count - 1; i >= 0; i--)
         {
-            RemoveRuntime(adapters[index].Adapter);
-            adapters.RemoveAt(index);
+            if (adapters[i].Listener == listener)
+            {
+                RemoveRuntime(adapters[i].Adapter);
+                adapters.RemoveAt(i);
+            }
         }
     }
 
@@ -36,7 +39,8 @@ public sealed class EventList : EventListBase<EventList.NoArgument>, ICloneableE
 
     object ICloneableEventList.CloneRemapped(Func<EngineObject, EngineObject> remap)
     {
-        var copy = new EventList();
+        // Derived event types (a pointer event, a position event) clone as themselves so typed fields accept the copy.
+        var copy = (EventList)Activator.CreateInstance(GetType(), nonPublic: true)!;
         CopyPersistentTo(copy, remap);
         return copy;
     }

@@ -22,10 +22,10 @@ public abstract class EventListBase<TArg>
         snapshotDirty = true;
     }
 
-    /// <summary>Removes the first runtime occurrence of <paramref name="listener"/>.</summary>
+    /// <summary>Removes every runtime occurrence of <paramref name="listener"/>: one removal undoes repeated adds.</summary>
     protected void RemoveRuntime(Action<TArg> listener)
     {
-        if (runtime.Remove(listener))
+        if (runtime.RemoveAll(l => l == listener) > 0)
         {
             snapshotDirty = true;
         }

@@ -6,7 +6,7 @@ namespace Tautline.Engine.Hosting;
 /// Base for scene tests: a fresh headless host per test, with frame stepping and input helpers.
 /// Derived test classes build their scene in the constructor or the test.
 /// </summary>
-public abstract class SceneTest : IDisposable
+public abstract partial class SceneTest : IDisposable
 {
     protected SceneTest(HeadlessHostOptions? options = null)
     {
@@ -26,6 +26,9 @@ public abstract class SceneTest : IDisposable
     protected int RunUntil(Func<bool> condition, int maxFrames, string? what = null) => Host.RunUntil(condition, maxFrames, what);
 
     protected void Tap(Vector2 screenPosition) => Host.Tap(screenPosition);
+
+    /// <summary>Taps where the main camera shows <paramref name="target"/>.</summary>
+    protected void Tap(SceneObject target) => Host.Tap(target);
 
     protected void PressKey(Key key) => Host.PressKey(key);
 

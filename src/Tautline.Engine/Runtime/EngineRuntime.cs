@@ -72,12 +72,13 @@ public sealed class EngineRuntime : IDisposable
     public T GetSystem<T>()
         where T : EngineSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var existing))
-        {
-            return (T)existing;
-        }
+        return systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
+    }
 
-        var system = new T();
+    // Kept out of GetSystem: the lambda's closure would otherwise be allocated on every lookup.
+    private T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
         systemsByType[typeof(T)] = system;
         var index = systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         systems.Insert(index, system);

@@ -5,8 +5,11 @@ namespace Tautline.Engine.Tests.Scenes;
 
 public sealed class CloneTests : SceneTest
 {
+    public sealed class CountEvent : EventList<int>;
+
     internal sealed class Link : Behaviour
     {
+        public CountEvent Counted = new();
         public Transform? Target;
         public Link? Peer;
         public SceneObject? Outside;
@@ -47,6 +50,7 @@ public sealed class CloneTests : SceneTest
         link.Hidden = 3;
         link.NotSerialized = 9;
         link.Pressed.AddPersistentListener(link, l => l.Press());
+        link.Counted.AddPersistentListener(link, (l, n) => l.Presses += n);
         return (root, link, child, outside);
     }
 
@@ -81,7 +85,9 @@ public sealed class CloneTests : SceneTest
         Assert.Equal(1, copy.Creations);
 
         copy.Pressed.Invoke();
-        Assert.Equal((1, 0), (copy.Presses, template.Presses));
+        copy.Counted.Invoke(10);
+        Assert.Equal((11, 0), (copy.Presses, template.Presses));
+        Assert.IsType<CountEvent>(copy.Counted);
     }
 
     [Fact]

@@ -1,0 +1,183 @@
+using Raylib_cs;
+using Tautline.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Tautline.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable portrait window that runs the engine's frame loop. Each frame it polls input,
+/// ticks the runtime, draws the scene (3D with one directional light and ambient, then world texts), calls
+/// <see cref="PaintScreen"/> for the screen-space UI, runs the immediate-mode GUI pass, then calls
+/// <see cref="PaintGui"/>. F11 toggles full screen; Esc or closing the window quits.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly RaylibHostOptions options;
+    private readonly InputPoller input = new();
+
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        this.options = options ?? new RaylibHostOptions();
+    }
+
+    /// <summary>Paints the screen-space UI after the 3D frame, before the GUI pass.</summary>
+    public Action<FontSet>? PaintScreen { get; set; }
+
+    /// <summary>Paints what the immediate-mode GUI pass of this frame produced.</summary>
+    public Action<FontSet>? PaintGui { get; set; }
+
+    /// <summary>Called after the runtime has stopped and before the window closes (shut audio down here).</summary>
+    public Action? Closing { get; set; }
+
+    /// <summary>Fonts of the open window (null before <see cref="Run"/> opens it).</summary>
+    public FontSet? Fonts { get; private set; }
+
+    /// <summary>
+    /// Opens the window, creates the runtime, lets <paramref name="setUp"/> register and load scenes (and install
+    /// audio and text measuring: the window and <see cref="Fonts"/> exist by then), and runs
+    /// frames until the window closes, Esc is pressed, the game quits or the frame budget is spent. Returns the
+    /// process exit code.
+    /// </summary>
+    public int Run(Action<EngineRuntime> setUp)
+    {
+        ArgumentNullException.ThrowIfNull(setUp);
+        if (MissingDisplay() is { } reason)
+        {
+            // The native window library crashes rather than fail cleanly without a display.
+            Log.Error(reason);
+            return 1;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 1;
+        }
+
+        SetWindowMinSize(180, 320);
+        // Esc is handled as a key so that it also reaches the input state on the frame it quits.
+        SetExitKey(KeyboardKey.Null);
+        Fonts = FontSet.Load();
+        var scene = new SceneRenderer(Fonts);
+        var runtime = new EngineRuntime(new RuntimeOptions
+        {
+            DataPath = options.DataPath ?? DataPaths.DefaultPersistentDataPath(),
+            RandomSeed = options.RandomSeed,
+            ScreenWidth = GetScreenWidth(),
+            ScreenHeight = GetScreenHeight(),
+        });
+
+        var exitCode = 0;
+        try
+        {
+            setUp(runtime);
+            exitCode = RunFrames(runtime, scene);
+        }
+        finally
+        {
+            runtime.Dispose();
+            Closing?.Invoke();
+            scene.Dispose();
+            Fonts.Dispose();
+            Fonts = null;
+            CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int RunFrames(EngineRuntime runtime, SceneRenderer scene)
+    {
+        var targetFrameRate = 0;
+        var frame = 0;
+        var quit = false;
+        // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
+        var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        while (!quit && !WindowShouldClose() && !runtime.IsQuitRequested)
+        {
+            if (runtime.Clock.TargetFrameRate != targetFrameRate)
+            {
+                targetFrameRate = runtime.Clock.TargetFrameRate;
+                SetTargetFPS(Math.Max(0, targetFrameRate));
+            }
+
+            runtime.ScreenWidth = GetScreenWidth();
+            runtime.ScreenHeight = GetScreenHeight();
+            input.Poll(runtime.Input);
+            if (runtime.Input.IsKeyPressed(Key.F11))
+            {
+                ToggleBorderlessWindowed();
+            }
+
+            quit = runtime.Input.IsKeyPressed(Key.Escape);
+            runtime.Tick(fixedFrameTime ?? GetFrameTime());
+
+            BeginDrawing();
+            scene.Draw(runtime.GetSystem<RenderWorld>());
+            PaintScreen?.Invoke(Fonts!);
+            runtime.RunGuiPass();
+            PaintGui?.Invoke(Fonts!);
+            frame++;
+            var lastFrame = options.Frames is { } frames && frame >= frames;
+            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            {
+                EndDrawing();
+                return 1;
+            }
+
+            EndDrawing();
+            runtime.EndInputFrame();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
+            : null;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        // Flush the batched 2D drawing so the read-back holds the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            if (!ExportImage(image, Path.GetFullPath(path)))
+            {
+                Log.Error($"Could not write the screenshot to \"{path}\".");
+                return false;
+            }
+
+            Log.Info($"Screenshot saved to \"{Path.GetFullPath(path)}\".");
+            return true;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

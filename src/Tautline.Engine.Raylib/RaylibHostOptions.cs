@@ -1,0 +1,21 @@
+namespace Tautline.Engine.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Tautline";
+
+    /// <summary>The persistent data folder; the platform default when null.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Save a PNG of the window to this path after <see cref="Frames"/> frames, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting (and saving the screenshot, when asked); null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    public int? RandomSeed { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Tautline.Engine.UI;
+
+public enum ScreenDrawKind
+{
+    Shape,
+    Text,
+    Texture,
+}

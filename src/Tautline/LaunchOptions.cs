@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Tautline;
+
+/// <summary>The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--help</c>.</summary>
+internal sealed record LaunchOptions
+{
+    public const string Usage = """
+        Usage: Tautline [options]
+          --data-dir PATH     keep settings and saves in PATH instead of the default data folder
+          --screenshot PATH   save a PNG of the window to PATH after the last frame, then exit
+          --frames N          run N frames, then exit (default with --screenshot: 60)
+          --help              show this help
+        """;
+
+    public const int DefaultScreenshotFrames = 60;
+
+    public string? DataDirectory { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Frames { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return (options with { ShowHelp = true }, null);
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dataDir) || string.IsNullOrWhiteSpace(dataDir))
+                    {
+                        return (null, "--data-dir needs a folder path.");
+                    }
+
+                    options = options with { DataDirectory = Path.GetFullPath(dataDir) };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot) || string.IsNullOrWhiteSpace(shot))
+                    {
+                        return (null, "--screenshot needs a file path ending in .png.");
+                    }
+
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return (null, $"--screenshot \"{shot}\": the file name must end in .png.");
+                    }
+
+                    options = options with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var text))
+                    {
+                        return (null, "--frames needs a number of frames.");
+                    }
+
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        return (null, $"--frames \"{text}\": expected a whole number of 1 or more.");
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    return (null, $"Unknown option \"{arg}\".");
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        return (options, null);
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+}
