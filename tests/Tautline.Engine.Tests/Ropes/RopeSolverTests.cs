@@ -75,6 +75,34 @@ public sealed class RopeSolverTests : SceneTest
         Assert.Equal(pinned.End.Target!.Position, rope.GetParticlePosition(19));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Attachment_SnapsOntoItsTarget_OrKeepsItsOffset(bool keepOffset)
+    {
+        PinnedRope pinned = null!;
+        Transform anchor = null!;
+        LoadScene(_ =>
+        {
+            pinned = RopeScene.Pinned(RopeScene.Solver(), new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f), 9, restLength: 2.2f);
+            anchor = new SceneObject("hook").Transform;
+            anchor.Position = new Vector3(1f, 0.5f, 0f);
+            pinned.End.Enabled = false;
+            pinned.End.KeepOffset = keepOffset;
+            pinned.End.Target = anchor;
+        });
+        RunFor(0.02f);
+        var atBind = pinned.Rope.GetParticlePosition(8);
+
+        pinned.End.Enabled = true;
+        RunFor(0.5f);
+        anchor.Position += new Vector3(0f, 0.3f, 0f);
+        RunFor(0.5f);
+
+        var expected = keepOffset ? atBind + new Vector3(0f, 0.3f, 0f) : anchor.Position;
+        Assert.True(Vector3.Distance(expected, pinned.Rope.GetParticlePosition(8)) < 0.02f, $"the end is at {pinned.Rope.GetParticlePosition(8)}, expected {expected}");
+    }
+
     [Fact]
     public void Simplices_And_ParticleToActor_MapBackToTheRope()
     {
