@@ -53,7 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     private static Camera3D ToRaylibCamera(Camera camera)
     {
         var transform = camera.Transform;
-        var position = transform.Position;
+        var position = transform.Position + camera.ViewOffset;
         return new Camera3D
         {
             Position = RaylibConvert.ToGl(position),

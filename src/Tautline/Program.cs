@@ -1,3 +1,4 @@
+using Tautline.Engine;
 using Tautline.Engine.Raylib;
 
 namespace Tautline;
@@ -33,6 +34,8 @@ internal static class Program
         {
             RaylibAudio.Install();
             ScreenPainter.Install(host, runtime);
+            Haptics.Device = new CameraShakeHaptics();
+            AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
             runtime.Scenes.Register(0, "Demo", DemoScene.Build);
             runtime.Scenes.LoadNow(0);
         });

@@ -48,6 +48,11 @@ internal sealed class DestructionQueue
             case Component component:
                 DestroyComponent(component);
                 break;
+            default:
+                // Assets (materials, clips, animation clips) have no hooks: they are only marked, so that tweens and
+                // references holding them see them fail the liveness test.
+                target.IsDestroyed = true;
+                break;
         }
     }
 

@@ -88,6 +88,9 @@ public sealed class Camera : Behaviour
     [field: Serialized]
     public Color BackgroundColor { get; set; } = new(0.75f, 0.85f, 0.95f);
 
+    /// <summary>A displacement of the drawn view only (a camera shake); rays and projections ignore it.</summary>
+    public Vector3 ViewOffset { get; set; }
+
     /// <summary>Tagged as the main camera (setting it changes the object's tag).</summary>
     public bool IsMain
     {

@@ -1,0 +1,6 @@
+namespace Tautline.Engine.Tweening;
+
+internal interface ITweenPool
+{
+    void Return(TweenCore node);
+}
