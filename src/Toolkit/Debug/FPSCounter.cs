@@ -47,7 +47,7 @@ public sealed class FPSCounter : Behaviour
 
     /// <summary>"MS: 16.7", a line break, then "FPS:  60", in the current culture.</summary>
     public static string Format(float smoothedDeltaTime, float fps) =>
-        string.Format(CultureInfo.CurrentCulture, "MS: {0:0.0}\nFPS:  {1:0.}", smoothedDeltaTime * 1000f, fps);
+        string.Create(CultureInfo.CurrentCulture, $"MS: {smoothedDeltaTime * 1000f:0.0}\nFPS:  {fps:0.}");
 
     public void UpdateLevelText(string? levelName)
     {
