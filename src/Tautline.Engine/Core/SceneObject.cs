@@ -105,7 +105,11 @@ public sealed class SceneObject : EngineObject
     }
 
     public T AddComponent<T>()
-        where T : Component, new() => (T)AddComponent(new T());
+        where T : Component, new()
+    {
+        AddRequiredComponents(typeof(T));
+        return (T)AddComponent(new T());
+    }
 
     public Component AddComponent(Type type)
     {
@@ -114,7 +118,19 @@ public sealed class SceneObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a component type that can be added.", nameof(type));
         }
 
+        AddRequiredComponents(type);
         return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    private void AddRequiredComponents(Type type)
+    {
+        foreach (var required in RequireComponentAttribute.Of(type))
+        {
+            if (!components.Exists(c => !c.IsDestroyed && required.IsInstanceOfType(c)))
+            {
+                AddComponent(required);
+            }
+        }
     }
 
     internal Component AddComponent(Component component)
