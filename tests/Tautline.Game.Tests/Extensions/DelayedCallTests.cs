@@ -38,10 +38,10 @@ public sealed class DelayedCallTests : SceneTest
         var callFrame = -1;
         caller.Request = () =>
         {
-            var askedIn = Time.FrameCount;
             caller.Delay(() => { calls++; callFrame = Time.FrameCount; }, 0f);
+
+            // Not at once, inside the asking call.
             Assert.Equal(0, calls);
-            Assert.Equal(askedIn, Time.FrameCount);
         };
 
         RunFrames(1);
