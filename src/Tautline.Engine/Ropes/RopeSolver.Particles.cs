@@ -6,7 +6,6 @@ namespace Tautline.Engine.Ropes;
 public sealed partial class RopeSolver
 {
     internal Vector3[] positions = new Vector3[64];
-    internal Vector3[] previousPositions = new Vector3[64];
     internal Vector3[] velocities = new Vector3[64];
     internal float[] invMasses = new float[64];
     internal float[] radii = new float[64];
@@ -41,7 +40,6 @@ public sealed partial class RopeSolver
         }
 
         positions[index] = position;
-        previousPositions[index] = position;
         velocities[index] = velocity;
         invMasses[index] = invMass;
         radii[index] = radius;
@@ -64,7 +62,7 @@ public sealed partial class RopeSolver
     /// <summary>Elements or particles changed: simplices and constraints are rebuilt before the next step.</summary>
     internal void MarkTopologyChanged() => topologyChanged = true;
 
-    /// <summary>Rebuilds the simplex list (every rope's active particles in actor order) and the distance constraints.</summary>
+    /// <summary>Rebuilds the simplex list (every rope's active particles in actor order) and the solve layout with its constraints.</summary>
     internal void RebuildConstraints()
     {
         topologyChanged = false;
@@ -89,38 +87,15 @@ public sealed partial class RopeSolver
             }
 
             rope.simplexCount = simplexCount - rope.simplexStart;
-
-            // Every other element first, then the others: see ProjectConstraints.
-            for (var parity = 0; parity < 2; parity++)
-            {
-                for (var e = parity; e < rope.elements.Count; e += 2)
-                {
-                    AddConstraint(rope.elements[e]);
-                }
-            }
-        }
-    }
-
-    private void AddConstraint(RopeElement element)
-    {
-        if (constraintCount == constraintA.Length)
-        {
-            var size = constraintA.Length * 2;
-            Array.Resize(ref constraintA, size);
-            Array.Resize(ref constraintB, size);
-            Array.Resize(ref constraintRestSquared, size);
+            constraintCount += rope.elements.Count;
         }
 
-        constraintA[constraintCount] = element.ParticleA;
-        constraintB[constraintCount] = element.ParticleB;
-        constraintRestSquared[constraintCount] = element.RestLength * element.RestLength;
-        constraintCount++;
+        BuildLayout();
     }
 
     private void Grow(int size)
     {
         Array.Resize(ref positions, size);
-        Array.Resize(ref previousPositions, size);
         Array.Resize(ref velocities, size);
         Array.Resize(ref invMasses, size);
         Array.Resize(ref radii, size);

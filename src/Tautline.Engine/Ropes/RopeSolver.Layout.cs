@@ -1,0 +1,373 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Tautline.Engine.Ropes;
+
+/// <summary>
+/// The solve layout: while a step runs, particles live in float arrays by layout slot, laid out strand by strand so
+/// that one colour of a strand's elements reads and writes consecutive slots and can be projected several at a time.
+///
+/// Slots come in two halves of size <c>M</c>, even and odd: a strand at half-index <c>b</c> puts its particle 2q at
+/// slot b + q and its particle 2q + 1 at slot M + b + q. An element from an even to an odd particle then joins slot
+/// b + q to M + b + q, and one from an odd to an even particle joins M + b + q to b + q + 1, so each colour of a
+/// strand is one run of consecutive slot pairs. A strand that starts at an odd element starts one particle into the
+/// pattern, so the runs keep the colours of the element order (every other element first, then the rest).
+/// </summary>
+public sealed partial class RopeSolver
+{
+    private float[] solveX = [];
+    private float[] solveY = [];
+    private float[] solveZ = [];
+    private float[] solvePreviousX = [];
+    private float[] solvePreviousY = [];
+    private float[] solvePreviousZ = [];
+    private float[] solveVelocityX = [];
+    private float[] solveVelocityY = [];
+    private float[] solveVelocityZ = [];
+    private float[] solveW = [];
+
+    /// <summary>Slots in use: both halves, each rounded up to whole vectors.</summary>
+    private int slotCount;
+
+    private int[] slotOfSimplex = new int[64];
+    private int[] slotOfParticle = new int[64];
+
+    private readonly List<ChainRun> firstColourRuns = [];
+    private readonly List<ChainRun> secondColourRuns = [];
+    private float[] runRestSquared = new float[64];
+    private float[] runInverseMassSum = new float[64];
+    private int runConstraintCount;
+
+    /// <summary>Constraints of ropes whose elements do not form separate strands, solved one by one in element order.</summary>
+    private int[] looseA = new int[16];
+    private int[] looseB = new int[16];
+    private float[] looseRestSquared = new float[16];
+    private float[] looseInverseMassSum = new float[16];
+    private int looseCount;
+
+    private int[] particleStamp = new int[64];
+    private int stamp;
+    private readonly List<Strand> strands = [];
+
+    /// <summary>Lays out every rope's particles by strand and turns its elements into runs (or loose constraints).</summary>
+    private void BuildLayout()
+    {
+        if (particleStamp.Length < positions.Length)
+        {
+            slotOfParticle = new int[positions.Length];
+            particleStamp = new int[positions.Length];
+        }
+
+        Array.Fill(slotOfParticle, -1, 0, particleCapacityUsed);
+        strands.Clear();
+        foreach (var rope in actors)
+        {
+            if (rope.simplexCount > 0)
+            {
+                SplitIntoStrands(rope);
+            }
+        }
+
+        var halfCount = 0;
+        foreach (var strand in strands)
+        {
+            halfCount += strand.HalfExtent;
+        }
+
+        // Whole vectors per half, and one more so that a run's last vector may read past its end.
+        var lanes = Vector<float>.Count;
+        var half = ((halfCount + lanes - 1) / lanes * lanes) + lanes;
+        slotCount = 2 * half;
+        EnsureSlotArrays(slotCount);
+
+        firstColourRuns.Clear();
+        secondColourRuns.Clear();
+        runConstraintCount = 0;
+        looseCount = 0;
+        var halfIndex = 0;
+        foreach (var strand in strands)
+        {
+            PlaceStrand(strand, half, halfIndex);
+            halfIndex += strand.HalfExtent;
+        }
+
+        foreach (var strand in strands)
+        {
+            if (strand.Kind == StrandKind.Loose)
+            {
+                AddLooseConstraints(strand.Rope);
+            }
+        }
+
+        if (slotOfSimplex.Length < simplexCount)
+        {
+            slotOfSimplex = new int[simplices.Length];
+        }
+
+        for (var k = 0; k < simplexCount; k++)
+        {
+            slotOfSimplex[k] = slotOfParticle[simplices[k]];
+        }
+    }
+
+    /// <summary>
+    /// Records the rope's strands (maximal runs of elements each sharing a particle with the next) and its particles in
+    /// no element. A rope whose elements reuse a particle elsewhere gets one loose pseudo-strand instead: its colours
+    /// are not known to be free of shared particles, so its constraints are solved one by one.
+    /// </summary>
+    private void SplitIntoStrands(Rope rope)
+    {
+        var first = strands.Count;
+        var ropeStamp = ++stamp;
+        var claimed = -ropeStamp;
+        var end = rope.simplexStart + rope.simplexCount;
+        for (var k = rope.simplexStart; k < end; k++)
+        {
+            particleStamp[simplices[k]] = ropeStamp;
+        }
+
+        var elements = rope.elements;
+        for (var e = 0; e < elements.Count; e++)
+        {
+            var startsStrand = e == 0 || elements[e - 1].ParticleB != elements[e].ParticleA;
+            if ((startsStrand && !Claim(elements[e].ParticleA)) || !Claim(elements[e].ParticleB))
+            {
+                strands.RemoveRange(first, strands.Count - first);
+                strands.Add(new Strand(StrandKind.Loose, rope, rope.simplexStart, rope.simplexCount));
+                return;
+            }
+
+            if (startsStrand)
+            {
+                strands.Add(new Strand(StrandKind.Chain, rope, e, 1));
+            }
+            else
+            {
+                var last = strands[^1];
+                strands[^1] = last with { Count = last.Count + 1 };
+            }
+        }
+
+        for (var k = rope.simplexStart; k < end; k++)
+        {
+            if (particleStamp[simplices[k]] != claimed)
+            {
+                strands.Add(new Strand(StrandKind.Lone, rope, k, 1));
+            }
+        }
+
+        bool Claim(int particle)
+        {
+            if ((uint)particle >= (uint)particleCapacityUsed || particleStamp[particle] != ropeStamp)
+            {
+                return false;
+            }
+
+            particleStamp[particle] = claimed;
+            return true;
+        }
+    }
+
+    private void PlaceStrand(in Strand strand, int half, int b)
+    {
+        switch (strand.Kind)
+        {
+            case StrandKind.Lone:
+                slotOfParticle[simplices[strand.First]] = b;
+                return;
+            case StrandKind.Loose:
+                for (var l = 0; l < strand.Count; l++)
+                {
+                    slotOfParticle[simplices[strand.First + l]] = SlotOf(l, half, b);
+                }
+
+                return;
+        }
+
+        var elements = strand.Rope.elements;
+        var e0 = strand.First;
+        var m = strand.Count;
+        var shift = e0 & 1;
+        slotOfParticle[elements[e0].ParticleA] = SlotOf(shift, half, b);
+        for (var j = 0; j < m; j++)
+        {
+            slotOfParticle[elements[e0 + j].ParticleB] = SlotOf(shift + j + 1, half, b);
+        }
+
+        // Elements at even pattern positions join even to odd slots, the others odd to the next even one.
+        AddRun(firstColourRuns, elements, e0 + shift, (m - shift + 1) / 2, b + shift, half + b + shift);
+        AddRun(secondColourRuns, elements, e0 + 1 - shift, (m - (1 - shift) + 1) / 2, half + b, b + 1);
+    }
+
+    private static int SlotOf(int patternIndex, int half, int b) => (patternIndex & 1) == 0 ? b + (patternIndex >> 1) : half + b + (patternIndex >> 1);
+
+    private void AddRun(List<ChainRun> colour, List<RopeElement> elements, int firstElement, int count, int slotA, int slotB)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var lanes = Vector<float>.Count;
+        if (runRestSquared.Length < runConstraintCount + count + lanes)
+        {
+            var size = Math.Max(runRestSquared.Length * 2, runConstraintCount + count + lanes);
+            Array.Resize(ref runRestSquared, size);
+            Array.Resize(ref runInverseMassSum, size);
+        }
+
+        for (var t = 0; t < count; t++)
+        {
+            var rest = elements[firstElement + (2 * t)].RestLength;
+            runRestSquared[runConstraintCount + t] = rest * rest;
+        }
+
+        // Each run's constraints start at a whole vector, so a run's last vector never spills into the next run.
+        colour.Add(new ChainRun(slotA, slotB, count, runConstraintCount));
+        runConstraintCount += (count + lanes - 1) / lanes * lanes;
+    }
+
+    /// <summary>The elements of a loose rope in the solver's element order: every other element first, then the rest.</summary>
+    private void AddLooseConstraints(Rope rope)
+    {
+        var elements = rope.elements;
+        for (var parity = 0; parity < 2; parity++)
+        {
+            for (var e = parity; e < elements.Count; e += 2)
+            {
+                var a = elements[e].ParticleA;
+                var b = elements[e].ParticleB;
+                if ((uint)a >= (uint)particleCapacityUsed || (uint)b >= (uint)particleCapacityUsed || slotOfParticle[a] < 0 || slotOfParticle[b] < 0)
+                {
+                    throw new InvalidOperationException($"An element of rope \"{rope.Name}\" joins a particle that is not the rope's ({elements[e]}).");
+                }
+
+                if (looseCount == looseA.Length)
+                {
+                    var size = looseA.Length * 2;
+                    Array.Resize(ref looseA, size);
+                    Array.Resize(ref looseB, size);
+                    Array.Resize(ref looseRestSquared, size);
+                    Array.Resize(ref looseInverseMassSum, size);
+                }
+
+                looseA[looseCount] = slotOfParticle[a];
+                looseB[looseCount] = slotOfParticle[b];
+                looseRestSquared[looseCount] = elements[e].RestLength * elements[e].RestLength;
+                looseCount++;
+            }
+        }
+    }
+
+    private void EnsureSlotArrays(int size)
+    {
+        if (solveX.Length >= size)
+        {
+            return;
+        }
+
+        size = Math.Max(size, solveX.Length * 2);
+        solveX = new float[size];
+        solveY = new float[size];
+        solveZ = new float[size];
+        solvePreviousX = new float[size];
+        solvePreviousY = new float[size];
+        solvePreviousZ = new float[size];
+        solveVelocityX = new float[size];
+        solveVelocityY = new float[size];
+        solveVelocityZ = new float[size];
+        solveW = new float[size];
+    }
+
+    /// <summary>Copies the particles into their slots for the substeps, with the step's inverse masses (0 in unused slots).</summary>
+    private void LoadSlots()
+    {
+        Array.Clear(solveW, 0, slotCount);
+        ref var x = ref MemoryMarshal.GetArrayDataReference(solveX);
+        ref var y = ref MemoryMarshal.GetArrayDataReference(solveY);
+        ref var z = ref MemoryMarshal.GetArrayDataReference(solveZ);
+        ref var vx = ref MemoryMarshal.GetArrayDataReference(solveVelocityX);
+        ref var vy = ref MemoryMarshal.GetArrayDataReference(solveVelocityY);
+        ref var vz = ref MemoryMarshal.GetArrayDataReference(solveVelocityZ);
+        ref var w = ref MemoryMarshal.GetArrayDataReference(solveW);
+        ref var from = ref MemoryMarshal.GetArrayDataReference(positions);
+        ref var velocity = ref MemoryMarshal.GetArrayDataReference(velocities);
+        ref var mass = ref MemoryMarshal.GetArrayDataReference(solveInvMasses);
+        var slots = slotOfSimplex.AsSpan(0, simplexCount);
+        var list = simplices.AsSpan(0, slots.Length);
+        for (var k = 0; k < slots.Length; k++)
+        {
+            var i = list[k];
+            var s = slots[k];
+            ref readonly var p = ref Unsafe.Add(ref from, i);
+            ref readonly var v = ref Unsafe.Add(ref velocity, i);
+            Unsafe.Add(ref x, s) = p.X;
+            Unsafe.Add(ref y, s) = p.Y;
+            Unsafe.Add(ref z, s) = p.Z;
+            Unsafe.Add(ref vx, s) = v.X;
+            Unsafe.Add(ref vy, s) = v.Y;
+            Unsafe.Add(ref vz, s) = v.Z;
+            Unsafe.Add(ref w, s) = Unsafe.Add(ref mass, i);
+        }
+    }
+
+    /// <summary>Copies the particles back from their slots, with the velocities of the last substep.</summary>
+    private void StoreSlots(float inverseH)
+    {
+        ref var x = ref MemoryMarshal.GetArrayDataReference(solveX);
+        ref var y = ref MemoryMarshal.GetArrayDataReference(solveY);
+        ref var z = ref MemoryMarshal.GetArrayDataReference(solveZ);
+        ref var px = ref MemoryMarshal.GetArrayDataReference(solvePreviousX);
+        ref var py = ref MemoryMarshal.GetArrayDataReference(solvePreviousY);
+        ref var pz = ref MemoryMarshal.GetArrayDataReference(solvePreviousZ);
+        ref var to = ref MemoryMarshal.GetArrayDataReference(positions);
+        ref var velocity = ref MemoryMarshal.GetArrayDataReference(velocities);
+        var slots = slotOfSimplex.AsSpan(0, simplexCount);
+        var list = simplices.AsSpan(0, slots.Length);
+        for (var k = 0; k < slots.Length; k++)
+        {
+            var i = list[k];
+            var s = slots[k];
+            var x1 = Unsafe.Add(ref x, s);
+            var y1 = Unsafe.Add(ref y, s);
+            var z1 = Unsafe.Add(ref z, s);
+            ref var p = ref Unsafe.Add(ref to, i);
+            ref var v = ref Unsafe.Add(ref velocity, i);
+            p.X = x1;
+            p.Y = y1;
+            p.Z = z1;
+            v.X = (x1 - Unsafe.Add(ref px, s)) * inverseH;
+            v.Y = (y1 - Unsafe.Add(ref py, s)) * inverseH;
+            v.Z = (z1 - Unsafe.Add(ref pz, s)) * inverseH;
+        }
+    }
+
+    private static Span<ChainRun> RunsOf(List<ChainRun> colour) => CollectionsMarshal.AsSpan(colour);
+
+    private enum StrandKind
+    {
+        /// <summary>Consecutive elements each sharing a particle with the next: First is the first element, Count the elements.</summary>
+        Chain,
+
+        /// <summary>A particle in no element: First is its simplex.</summary>
+        Lone,
+
+        /// <summary>All of a rope's particles in simplex order, its elements solved one by one: First is the first simplex.</summary>
+        Loose,
+    }
+
+    private readonly record struct Strand(StrandKind Kind, Rope Rope, int First, int Count)
+    {
+        /// <summary>Half-slots taken: the pattern positions used (a chain may start one in), halved and rounded up.</summary>
+        public int HalfExtent => Kind switch
+        {
+            StrandKind.Chain => ((First & 1) + Count + 2) / 2,
+            StrandKind.Lone => 1,
+            _ => (Count + 1) / 2,
+        };
+    }
+
+    /// <summary>Count elements joining slot A + t to slot B + t; their rest lengths and mass factors start at Constraint.</summary>
+    private readonly record struct ChainRun(int A, int B, int Count, int Constraint);
+}
