@@ -226,11 +226,16 @@ public sealed partial class RopeSolver
                 continue;
             }
 
+            var r = radii[i];
+            var x1 = predicted[k];
+            if (handle.roundAtRest && handle.IsSurelyClear(positions[i], x1, r + margin))
+            {
+                continue;
+            }
+
             // The particle's path relative to the collider: from its start in the collider's old frame to its end in the new.
             ref readonly var before = ref handle.previous;
             ref readonly var after = ref handle.current;
-            var r = radii[i];
-            var x1 = predicted[k];
             var a = Vector3.Transform(positions[i] - before.Position, Quaternion.Conjugate(before.Rotation));
             var b = Vector3.Transform(x1 - after.Position, Quaternion.Conjugate(after.Rotation));
             var distance = ColliderDistance.MinAlongSegment(after, a, b, out _) - r;
