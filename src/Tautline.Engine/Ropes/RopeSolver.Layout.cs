@@ -85,11 +85,15 @@ public sealed partial class RopeSolver
         secondColourRuns.Clear();
         runConstraintCount = 0;
         looseCount = 0;
-        var halfIndex = 0;
-        foreach (var strand in strands)
+        // Slots first, then each colour's runs in strand order, so that runs of neighbouring strands can join.
+        for (var colour = -1; colour < 2; colour++)
         {
-            PlaceStrand(strand, half, halfIndex);
-            halfIndex += strand.HalfExtent;
+            var halfIndex = 0;
+            foreach (var strand in strands)
+            {
+                PlaceStrand(strand, half, halfIndex, colour);
+                halfIndex += strand.HalfExtent;
+            }
         }
 
         foreach (var strand in strands)
@@ -169,8 +173,14 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void PlaceStrand(in Strand strand, int half, int b)
+    /// <summary>Gives the strand's particles their slots (colour −1), or adds its run of colour 0 or 1.</summary>
+    private void PlaceStrand(in Strand strand, int half, int b, int colour)
     {
+        if (colour >= 0 && strand.Kind != StrandKind.Chain)
+        {
+            return;
+        }
+
         switch (strand.Kind)
         {
             case StrandKind.Lone:
@@ -189,19 +199,33 @@ public sealed partial class RopeSolver
         var e0 = strand.First;
         var m = strand.Count;
         var shift = e0 & 1;
-        slotOfParticle[elements[e0].ParticleA] = SlotOf(shift, half, b);
-        for (var j = 0; j < m; j++)
+        switch (colour)
         {
-            slotOfParticle[elements[e0 + j].ParticleB] = SlotOf(shift + j + 1, half, b);
-        }
+            case -1:
+                slotOfParticle[elements[e0].ParticleA] = SlotOf(shift, half, b);
+                for (var j = 0; j < m; j++)
+                {
+                    slotOfParticle[elements[e0 + j].ParticleB] = SlotOf(shift + j + 1, half, b);
+                }
 
-        // Elements at even pattern positions join even to odd slots, the others odd to the next even one.
-        AddRun(firstColourRuns, elements, e0 + shift, (m - shift + 1) / 2, b + shift, half + b + shift);
-        AddRun(secondColourRuns, elements, e0 + 1 - shift, (m - (1 - shift) + 1) / 2, half + b, b + 1);
+                return;
+
+            // Elements at even pattern positions join even to odd slots, the others odd to the next even one.
+            case 0:
+                AddRun(firstColourRuns, elements, e0 + shift, (m - shift + 1) / 2, b + shift, half + b + shift);
+                return;
+            default:
+                AddRun(secondColourRuns, elements, e0 + 1 - shift, (m - (1 - shift) + 1) / 2, half + b, b + 1);
+                return;
+        }
     }
 
     private static int SlotOf(int patternIndex, int half, int b) => (patternIndex & 1) == 0 ? b + (patternIndex >> 1) : half + b + (patternIndex >> 1);
 
+    /// <summary>
+    /// Adds a run, or extends the colour's last one when this run follows it in the slots after a gap of a few pairs:
+    /// the gap becomes placeholder constraints (NaN rest, so never live), and one long run fills whole vectors.
+    /// </summary>
     private void AddRun(List<ChainRun> colour, List<RopeElement> elements, int firstElement, int count, int slotA, int slotB)
     {
         if (count <= 0)
@@ -209,12 +233,33 @@ public sealed partial class RopeSolver
             return;
         }
 
+        const int MaxGap = 2;
         var lanes = Vector<float>.Count;
-        if (runRestSquared.Length < runConstraintCount + count + lanes)
+        var gap = -1;
+        if (colour.Count > 0)
         {
-            var size = Math.Max(runRestSquared.Length * 2, runConstraintCount + count + lanes);
+            var last = colour[^1];
+            var a = slotA - (last.A + last.Count);
+            var joins = a is >= 0 and <= MaxGap && slotB - (last.B + last.Count) == a && last.Constraint + last.Count == runConstraintCount;
+            gap = joins ? a : -1;
+        }
+
+        if (gap < 0)
+        {
+            runConstraintCount = (runConstraintCount + lanes - 1) / lanes * lanes;
+        }
+
+        var needed = runConstraintCount + Math.Max(gap, 0) + count + lanes;
+        if (runRestSquared.Length < needed)
+        {
+            var size = Math.Max(runRestSquared.Length * 2, needed);
             Array.Resize(ref runRestSquared, size);
             Array.Resize(ref runInverseMassSum, size);
+        }
+
+        for (var g = 0; g < gap; g++)
+        {
+            runRestSquared[runConstraintCount++] = float.NaN;
         }
 
         for (var t = 0; t < count; t++)
@@ -223,9 +268,17 @@ public sealed partial class RopeSolver
             runRestSquared[runConstraintCount + t] = rest * rest;
         }
 
-        // Each run's constraints start at a whole vector, so a run's last vector never spills into the next run.
-        colour.Add(new ChainRun(slotA, slotB, count, runConstraintCount));
-        runConstraintCount += (count + lanes - 1) / lanes * lanes;
+        if (gap >= 0)
+        {
+            var last = colour[^1];
+            colour[^1] = last with { Count = last.Count + gap + count };
+        }
+        else
+        {
+            colour.Add(new ChainRun(slotA, slotB, count, runConstraintCount));
+        }
+
+        runConstraintCount += count;
     }
 
     /// <summary>The elements of a loose rope in the solver's element order: every other element first, then the rest.</summary>

@@ -47,16 +47,19 @@ public sealed partial class RopeSolver
     {
         ref var w = ref MemoryMarshal.GetArrayDataReference(solveW);
         ref var inverseSum = ref MemoryMarshal.GetArrayDataReference(runInverseMassSum);
+        ref var restSquared = ref MemoryMarshal.GetArrayDataReference(runRestSquared);
         var lanes = Vector<float>.Count;
         foreach (var colour in (ReadOnlySpan<List<ChainRun>>)[firstColourRuns, secondColourRuns])
         {
             foreach (ref readonly var run in RunsOf(colour))
             {
-                // Lanes past the run's end fill its padding.
+                // Lanes past the run's end fill its padding; placeholders (NaN rest) get 0, as fixed elements do.
                 for (var t = 0; t < run.Count; t += lanes)
                 {
                     var sum = Vector.LoadUnsafe(ref w, (nuint)(run.A + t)) + Vector.LoadUnsafe(ref w, (nuint)(run.B + t));
-                    var inverse = Vector.ConditionalSelect(Vector.GreaterThan(sum, Vector<float>.Zero), Vector<float>.One / sum, Vector<float>.Zero);
+                    var rest = Vector.LoadUnsafe(ref restSquared, (nuint)(run.Constraint + t));
+                    var solved = Vector.GreaterThan(sum, Vector<float>.Zero) & Vector.Equals(rest, rest);
+                    var inverse = Vector.ConditionalSelect(solved, Vector<float>.One / sum, Vector<float>.Zero);
                     inverse.StoreUnsafe(ref inverseSum, (nuint)(run.Constraint + t));
                 }
             }
