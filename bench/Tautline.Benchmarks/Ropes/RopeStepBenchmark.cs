@@ -7,7 +7,8 @@ namespace Tautline.Benchmarks.Ropes;
 /// <summary>
 /// One 0.02 s rope step of the benchmark board (<see cref="RopeBenchScene"/>): the whole step with contacts and the
 /// collision event (also divided by its distance-constraint projections), the substeps alone per projection
-/// (integration, pins, projections and contact responses), and contact detection alone per particle-collider
+/// (loading the particles into the solve layout and back, the step's mass factors, integration, pins, projections
+/// and contact responses), and contact detection alone per particle-collider
 /// candidate pair. Targets: 0 bytes per step, at most 4 ns per projection, at most 10 ns per candidate pair, under
 /// 0.25 ms per step.
 /// </summary>
