@@ -66,6 +66,7 @@ internal static class KnifeFactory
         var cutter = root.AddComponent<Cutter>();
         cutter.cutterDamage = 1;
         cutter.Configure(trail, mesh, ropeCollider, body, solid, null, damage, pieces);
+        root.AddComponent<ImpactBurst>();
         return cutter;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Project.Scripts;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Physics;
@@ -80,6 +81,7 @@ public sealed class KnifeTests : GameSceneTest
         Assert.False(knife.SolidCollider!.Enabled);
         Assert.False(knife.KnifeRopeCollider!.Enabled);
         Assert.Equal(RigidBodyConstraints.None, knife.Body!.Constraints);
+        Assert.Equal(0, knife.GetComponent<ImpactBurst>()!.Bursts);
         Assert.Empty(CurrentLevel.cuttersOnLevel);
         Assert.Equal(GameManager.GameState.Failed, Game.gameState);
         Assert.True(knife.Owner.ActiveSelf);
@@ -97,6 +99,7 @@ public sealed class KnifeTests : GameSceneTest
         TapAndWait(knife);
 
         Assert.True(knife.KnifeMesh!.ActiveSelf);
+        Assert.Equal(1, knife.GetComponent<ImpactBurst>()!.Bursts);
         Assert.DoesNotContain(HapticKind.HeavyImpact, HapticsRecord.Played);
         Assert.Equal(0, Ropes[0].ropeHealth);
         var rising = knife.Body!.Velocity.Y;
@@ -115,6 +118,7 @@ public sealed class KnifeTests : GameSceneTest
         TapAndWait(knife);
 
         Assert.False(knife.KnifeMesh!.ActiveSelf);
+        Assert.Equal(1, knife.GetComponent<ImpactBurst>()!.Bursts);
         Assert.True(knife.BrokenParts[0].Transform.Parent!.Owner.ActiveSelf);
         Assert.Contains(HapticKind.HeavyImpact, HapticsRecord.Played);
         Assert.DoesNotContain(knife, CurrentLevel.cuttersOnLevel);
