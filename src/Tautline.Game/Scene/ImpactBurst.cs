@@ -15,6 +15,9 @@ public sealed class ImpactBurst : Behaviour
     private static readonly Color Fibre = new(0.98f, 0.7f, 0.35f);
     private static readonly Color Splinter = new(0.8f, 0.84f, 0.9f);
 
+    // From the knife's origin to its blade tip, where it meets things.
+    private const float TipDistance = 0.9f;
+
     private Cutter? knife;
 
     /// <summary>How many bursts this knife has made.</summary>
@@ -38,7 +41,7 @@ public sealed class ImpactBurst : Behaviour
         }
 
         var burst = new SceneObject(broke ? "Break Burst" : "Cut Burst");
-        burst.Transform.Position = cutter.Transform.Position + new Vector3(0f, 0f, -0.2f);
+        burst.Transform.Position = cutter.Transform.Position + (cutter.Transform.Forward * TipDistance) + new Vector3(0f, 0f, -0.2f);
         burst.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
         var effect = burst.AddComponent<ParticleEffect>();
         effect.BurstCount = broke ? 14 : 18;
