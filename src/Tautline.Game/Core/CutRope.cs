@@ -63,6 +63,13 @@ public sealed class CutRope : Behaviour
             return;
         }
 
+        // A second knife reaching the rope in the step it tore finds it torn: tearing it again would fire the
+        // tear (and fly its key) twice.
+        if (isTeared)
+        {
+            return;
+        }
+
         var old = ropeHealth;
         ropeHealth = Math.Max(old - dmg, 0);
         if (old - dmg > 0)

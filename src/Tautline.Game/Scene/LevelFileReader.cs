@@ -59,12 +59,12 @@ public static class LevelFileReader
         public LevelDefinition Level(JsonElement root)
         {
             var level = Object(root, "(top level)", "name", "size", "knives", "ropes", "keys", "obstacles", "solution");
-            var name = Optional(level, "name", "name") is { } n ? String(n, "name") : Path.GetFileNameWithoutExtension(fileName);
+            var name = Optional(level, "name") is { } n ? String(n, "name") : Path.GetFileNameWithoutExtension(fileName);
             var size = Size(Required(level, "size", "size"), "size");
             var knives = Items(Required(level, "knives", "knives"), "knives", 1, Knife);
             var ropes = Items(Required(level, "ropes", "ropes"), "ropes", 1, Rope);
-            var keys = Optional(level, "keys", "keys") is { } k ? Items(k, "keys", 0, (e, p) => Key(e, p, ropes.Count)) : [];
-            var obstacles = Optional(level, "obstacles", "obstacles") is { } o ? Items(o, "obstacles", 0, (e, p) => Obstacle(e, p, ropes.Count)) : [];
+            var keys = Optional(level, "keys") is { } k ? Items(k, "keys", 0, (e, p) => Key(e, p, ropes.Count)) : [];
+            var obstacles = Optional(level, "obstacles") is { } o ? Items(o, "obstacles", 0, (e, p) => Obstacle(e, p, ropes.Count)) : [];
             var solution = Solution(Required(level, "solution", "solution"), knives.Count);
             CheckLocks(ropes, keys);
             return new LevelDefinition(fileName, name, size, knives, ropes, keys, obstacles, solution);
@@ -74,7 +74,7 @@ public static class LevelFileReader
         {
             var knife = Object(element, path, "position", "rotation", "damage");
             var position = Vector(Required(knife, "position", path + ".position"), path + ".position");
-            var rotation = Optional(knife, "rotation", path + ".rotation") is { } r ? Vector(r, path + ".rotation", 360f) : Vector3.Zero;
+            var rotation = Optional(knife, "rotation") is { } r ? Vector(r, path + ".rotation", 360f) : Vector3.Zero;
             var damage = Int(Required(knife, "damage", path + ".damage"), path + ".damage", 1, MaxNumber);
             return new KnifeDefinition(position, rotation, damage);
         }
@@ -97,13 +97,13 @@ public static class LevelFileReader
             var particles = Int(Required(rope, "particles", path + ".particles"), path + ".particles", MinParticles, MaxParticles);
             var health = Int(Required(rope, "health", path + ".health"), path + ".health", 1, MaxNumber);
             var keepPath = path + ".keep";
-            var keep = Optional(rope, "keep", keepPath) is { } k ? Items(k, keepPath, 0, (e, p) => Int(e, p, 0, 1)) : [];
+            var keep = Optional(rope, "keep") is { } k ? Items(k, keepPath, 0, (e, p) => Int(e, p, 0, 1)) : [];
             if (keep.Distinct().Count() != keep.Count)
             {
                 throw Fail(keepPath, "expected each anchor (0 or 1) at most once");
             }
 
-            var lockAt = Optional(rope, "lock", path + ".lock") is { } l ? Float(l, path + ".lock", 0f, 1f) : (float?)null;
+            var lockAt = Optional(rope, "lock") is { } l ? Float(l, path + ".lock", 0f, 1f) : (float?)null;
             return new RopeDefinition(anchors[0], anchors[1], particles, health, keep, lockAt.HasValue, lockAt ?? 0.5f);
         }
 
@@ -111,7 +111,7 @@ public static class LevelFileReader
         {
             var key = Object(element, path, "rope", "at", "opens");
             var rope = Int(Required(key, "rope", path + ".rope"), path + ".rope", 0, ropeCount - 1);
-            var at = Optional(key, "at", path + ".at") is { } a ? Float(a, path + ".at", 0f, 1f) : 0.5f;
+            var at = Optional(key, "at") is { } a ? Float(a, path + ".at", 0f, 1f) : 0.5f;
             var opens = Int(Required(key, "opens", path + ".opens"), path + ".opens", 0, ropeCount - 1);
             if (opens == rope)
             {
@@ -131,8 +131,8 @@ public static class LevelFileReader
                 throw Fail(path + ".size", $"expected a positive width, height and depth, found [{Format(size)}]");
             }
 
-            var angle = Optional(obstacle, "angle", path + ".angle") is { } a ? Float(a, path + ".angle", -360f, 360f) : 0f;
-            var opensOn = Optional(obstacle, "opensOn", path + ".opensOn") is { } o ? Int(o, path + ".opensOn", 0, ropeCount - 1) : (int?)null;
+            var angle = Optional(obstacle, "angle") is { } a ? Float(a, path + ".angle", -360f, 360f) : 0f;
+            var opensOn = Optional(obstacle, "opensOn") is { } o ? Int(o, path + ".opensOn", 0, ropeCount - 1) : (int?)null;
             return new ObstacleDefinition(position, size, angle, opensOn);
         }
 
@@ -205,11 +205,8 @@ public static class LevelFileReader
         private JsonElement Required(JsonElement obj, string name, string path) =>
             obj.TryGetProperty(name, out var value) ? value : throw Fail(path, "expected this field, but it is missing");
 
-        private static JsonElement? Optional(JsonElement obj, string name, string path)
-        {
-            _ = path;
-            return obj.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
-        }
+        private static JsonElement? Optional(JsonElement obj, string name) =>
+            obj.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
 
         private List<T> Items<T>(JsonElement element, string path, int minimum, Func<JsonElement, string, T> read)
         {

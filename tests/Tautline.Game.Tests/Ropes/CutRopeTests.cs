@@ -96,4 +96,24 @@ public sealed class CutRopeTests : GameSceneTest
         Assert.Equal(1, tears);
         Assert.Equal(0, rope.ropeHealth);
     }
+
+    [Fact]
+    public void SecondHit_OnATornRope_TearsNothingAgain()
+    {
+        StartJsonLevels(OneRope(2, 1));
+        var rope = Ropes[0];
+        var tears = 0;
+        rope.OnRopeTear.AddListener(() => tears++);
+        var simulated = rope.rope!;
+        var record = simulated.Solver!.ParticleToActor[simulated.GetSolverIndex(8)]!;
+
+        rope.GetTouched(record, 5);
+        var elements = simulated.Elements.Count;
+        rope.GetTouched(record, 5);
+
+        Assert.Equal(1, tears);
+        Assert.Equal(0, rope.ropeHealth);
+        Assert.Equal(elements, simulated.Elements.Count);
+        Assert.Equal(1, HapticsRecord.Played.Count(k => k == HapticKind.MediumImpact));
+    }
 }
