@@ -104,4 +104,22 @@ public sealed class LevelBooksTests : GameSceneTest
         Assert.Equal(1, Settings.GetInt(SettingsKeys.Level));
         Assert.Equal(1, Settings.GetInt(SettingsKeys.PlayedLevelCount));
     }
+
+    [Fact]
+    public void InactiveKnivesAndRopes_InTheTemplate_DoNotCount()
+    {
+        Settings.SetInt(SettingsKeys.Level, 0);
+        Project.Scripts.GameScene.Register(Runtime, [Project.Scripts.LevelFileReader.Read("books.json", TwoRopesThreeKnives)]);
+        Runtime.Scenes.LoadNow(Project.Scripts.GameScene.Index);
+        var template = EngineObject.FindFirstObjectOfType<LevelManager>()!.Levels[0];
+        template.GetComponentsInChildren<Project.Scripts.Core.Cutter>()[1].Owner.SetActive(false);
+        template.GetComponentsInChildren<Project.Scripts.Core.CutRope>()[0].Owner.SetActive(false);
+        RunFor(0.6f);
+
+        var level = CurrentLevel;
+        Assert.Equal(["Knife 0", "Knife 2"], level.cuttersOnLevel.Select(k => k.Name));
+        Assert.Equal(["Rope 1"], level.ropesOnLevel.Select(r => r.Name));
+        Assert.Equal(2, level.knifeData.Count);
+        Assert.Equal(10, Game.PossibleRewardOfLevel);
+    }
 }

@@ -91,6 +91,20 @@ public sealed class KnifeTests : GameSceneTest
     }
 
     [Fact]
+    public void TimeOut_RunsOnRealTime_EvenWhenTheGameIsSlowed()
+    {
+        StartJsonLevels(OneKnife("[90, 0, 0]"));
+        var knife = Knives[0];
+        Time.TimeScale = 0.25f;
+
+        Tap(knife.Owner);
+        RunFor(2.05f);
+
+        Assert.True(knife.IsCollided);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
     public void KnifeOnUnlockedRope_DoesNotBreak_AndFallsAway()
     {
         StartShippedLevel(0);
