@@ -1,0 +1,46 @@
+using System.Numerics;
+using Project.Scripts.Managers;
+using Tautline.Engine;
+using Tautline.Engine.UI;
+using Toolkit;
+
+namespace Project.Scripts.Scene;
+
+/// <summary>The in-game HUD: the level caption at the top, a restart control, and the tutorial hints.</summary>
+internal static class UiHud
+{
+    public const float Margin = 50f;
+    public const float BarTop = 70f;
+    public const float BarHeight = 150f;
+
+    public static SceneObject Build(RectTransform screen, UIManager ui, TutorialController tutorial, GameManager game)
+    {
+        var panel = UiFactory.Fill(screen, "GamePanel");
+
+        var level = UiFactory.Place(panel, "Level", new Vector2(0.5f, 0f), new Vector2(0f, BarTop), new Vector2(560f, BarHeight));
+        UiFactory.Rounded(level, UiPalette.Pill);
+        ui.levelText = UiFactory.Label(level, "Level Text", string.Empty, 84f, Color.White);
+
+        var restart = UiFactory.PillButton(panel, "Restart", "RESTART", 56f, UiPalette.Warm, Vector2.Zero, new Vector2(Margin, BarTop), new Vector2(330f, BarHeight));
+        UiBindings.Click(restart, game, static g => g.LoadLevel());
+
+        tutorial.tutorial1 = Hint(panel, "Tutorial 1", "Tap a knife to throw it!");
+        tutorial.tutorial2 = Hint(panel, "Tutorial 2", "Cut the key's rope to open the lock!");
+        return panel.Owner;
+    }
+
+    /// <summary>A hint under the HUD bar: a caption with a pointing hand that bobs, hidden until the tutorial shows it.</summary>
+    private static SceneObject Hint(RectTransform panel, string name, string caption)
+    {
+        var hint = UiFactory.Place(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, BarTop + BarHeight + 560f), new Vector2(1300f, 170f));
+        UiFactory.Rounded(hint, UiPalette.Pill);
+        UiFactory.Label(hint, name + " Text", caption, 70f, Color.White);
+
+        var hand = UiFactory.Place(hint, name + " Hand", new Vector2(0.5f, 1f), new Vector2(0f, 340f), new Vector2(220f, 300f));
+        UiHandPicture.Build(hand, pressed: false, pointingDown: true);
+        UiMotion.Bob(hand, new Vector2(0f, 40f), 0.6f);
+
+        hint.Owner.Hide();
+        return hint.Owner;
+    }
+}
