@@ -1,0 +1,8 @@
+namespace Tautline.Engine.Physics;
+
+internal enum ColliderKind
+{
+    Sphere,
+    Capsule,
+    Box,
+}
