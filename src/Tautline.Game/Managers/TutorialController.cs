@@ -13,9 +13,6 @@ namespace Project.Scripts.Managers;
 /// </summary>
 public sealed class TutorialController : Behaviour
 {
-    public const string TutorialKey = "Tutorial";
-    public const string LevelKey = "Level";
-
     // The level on which the second hint is taught, as stored in "Level" (the fourth level).
     private const int SecondHintLevel = 3;
 
@@ -31,15 +28,15 @@ public sealed class TutorialController : Behaviour
 
     private IEnumerator TutorialRoutine()
     {
-        var level = Settings.GetInt(LevelKey);
+        var level = Settings.GetInt(SettingsKeys.Level);
 
         // The second hint comes back on every play of that level, also after the tutorial was finished.
         if (level == SecondHintLevel)
         {
-            Settings.SetInt(TutorialKey, 2);
+            Settings.SetInt(SettingsKeys.Tutorial, 2);
         }
 
-        if (tutorialBegin || Settings.GetInt(TutorialKey) > 2)
+        if (tutorialBegin || Settings.GetInt(SettingsKeys.Tutorial) > 2)
         {
             yield break;
         }
@@ -49,25 +46,25 @@ public sealed class TutorialController : Behaviour
 
         while (true)
         {
-            Log.Info("TUTORIAL AT : " + Settings.GetInt(TutorialKey).ToString(CultureInfo.InvariantCulture));
+            Log.Info("TUTORIAL AT : " + Settings.GetInt(SettingsKeys.Tutorial).ToString(CultureInfo.InvariantCulture));
 
-            if (!Settings.HasKey(TutorialKey))
+            if (!Settings.HasKey(SettingsKeys.Tutorial))
             {
-                Settings.SetInt(TutorialKey, 0);
+                Settings.SetInt(SettingsKeys.Tutorial, 0);
                 Hint(tutorial1, nameof(tutorial1)).Show();
             }
 
-            if (Settings.GetInt(TutorialKey) == 1 && IsShown(tutorial1) && !IsShown(tutorial2))
+            if (Settings.GetInt(SettingsKeys.Tutorial) == 1 && IsShown(tutorial1) && !IsShown(tutorial2))
             {
                 Hint(tutorial1, nameof(tutorial1)).Hide();
             }
 
-            if (level == SecondHintLevel && Settings.GetInt(TutorialKey) == 2 && !IsShown(tutorial2))
+            if (level == SecondHintLevel && Settings.GetInt(SettingsKeys.Tutorial) == 2 && !IsShown(tutorial2))
             {
                 Hint(tutorial2, nameof(tutorial2)).Show();
             }
 
-            if (Settings.GetInt(TutorialKey) == 3 && IsShown(tutorial2))
+            if (Settings.GetInt(SettingsKeys.Tutorial) == 3 && IsShown(tutorial2))
             {
                 Hint(tutorial2, nameof(tutorial2)).Hide();
                 yield break;

@@ -11,13 +11,12 @@ namespace Project.Scripts.Managers;
 /// <summary>
 /// The level's screen interface: the HUD, the success and failure panels, the level captions, the balance with its
 /// counting, and the coin flight that goes with paying a reward. It decides nothing: <see cref="GameManager"/> tells
-/// it what happened, and the panels' buttons are bound to <see cref="GameManager"/> in the scene.
+/// it what happened, and the panels' buttons are bound to <see cref="GameManager"/> in the scene. While it lives it is
+/// the game's <see cref="GameScreen.Current"/>.
 /// </summary>
-public sealed class UIManager : MonoSingleton<UIManager>
+public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
 {
-    public const string PlayedLevelCountKey = "PlayedLevelCount";
-
-    private const float PulseScale = 1.5f;
+        private const float PulseScale = 1.5f;
     private const float PulseSeconds = 0.125f;
     private const float CoinPopSeconds = 0.15f;
     private const float CoinFlightSeconds = 0.5f;
@@ -50,6 +49,12 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public RectTransform? coinAnimationBeginPos;
     public RectTransform? coinAnimationEndPos;
 
+    string IGameScreen.MoneyRewardText
+    {
+        get => Required(moneyRewardText, nameof(moneyRewardText)).Content;
+        set => Required(moneyRewardText, nameof(moneyRewardText)).Content = value;
+    }
+
     /// <summary>Back to play after a bought retry.</summary>
     public void Playing()
     {
@@ -61,7 +66,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Succeed()
     {
         // GameManager has already counted the level, so this is the number the HUD showed while it was played.
-        Required(winLevelText, nameof(winLevelText)).Content = "Level " + Decimal(Settings.GetInt(PlayedLevelCountKey));
+        Required(winLevelText, nameof(winLevelText)).Content = "Level " + Decimal(Settings.GetInt(SettingsKeys.PlayedLevelCount));
         Required(GamePanel, nameof(GamePanel)).Hide();
         Required(SucceedPanel, nameof(SucceedPanel)).Show();
     }
@@ -105,8 +110,20 @@ public sealed class UIManager : MonoSingleton<UIManager>
         StartRoutine(CoinAnimationRoutine(coinTransforms ?? [], begin, end));
     }
 
-    protected override void OnCreate() =>
-        Required(levelText, nameof(levelText)).Content = "Level " + Decimal(unchecked(Settings.GetInt(PlayedLevelCountKey) + 1));
+    protected override void OnCreate()
+    {
+        Required(levelText, nameof(levelText)).Content = "Level " + Decimal(unchecked(Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1));
+        GameScreen.Current = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A reload destroys this interface before the next one installs itself; in between the game shows nothing.
+        if (ReferenceEquals(GameScreen.Current, this))
+        {
+            GameScreen.Current = null!;
+        }
+    }
 
     private static IEnumerator CoinAnimationRoutine(List<RectTransform> coins, Vector3 begin, Vector3 end)
     {

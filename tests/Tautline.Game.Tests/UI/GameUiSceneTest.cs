@@ -1,0 +1,83 @@
+using Project.Scripts.Core;
+using Project.Scripts.Managers;
+using Project.Scripts.Scene;
+using Tautline.Engine;
+using Tautline.Engine.Hosting;
+using Tautline.Engine.UI;
+
+namespace Tautline.Game.Tests.UI;
+
+/// <summary>
+/// A game scene with the real managers and interface: a game manager, a level manager with five plain level templates
+/// (each with a number of ropes and no knives, so a level only ends when a test says so), and the whole UI.
+/// </summary>
+public abstract class GameUiSceneTest : SceneTest
+{
+    protected const int LevelCount = 5;
+
+    protected static GameManager Game => GameManager.Instance;
+
+    protected static UIManager Ui => UIManager.Instance;
+
+    protected static DebugManager Debug => EngineObject.FindFirstObjectOfType<DebugManager>()
+        ?? throw new InvalidOperationException("The scene has no debug manager.");
+
+    protected static TutorialController Tutorial => EngineObject.FindFirstObjectOfType<TutorialController>()
+        ?? throw new InvalidOperationException("The scene has no tutorial controller.");
+
+    /// <summary>Loads the game scene and runs its first frame (the start hooks).</summary>
+    protected void LoadGame(int ropes = 3, int rewardPerRope = 10, int retryPrice = 40)
+    {
+        LoadScene(_ => BuildGame(ropes, rewardPerRope, retryPrice));
+        RunFrames(1);
+    }
+
+    /// <summary>The button of the given name anywhere in the interface, active or not.</summary>
+    protected static Button FindButton(string name) => Find<Button>(name);
+
+    protected static T Find<T>(string name)
+        where T : Component
+    {
+        var root = Ui.Owner;
+        foreach (var component in root.GetComponentsInChildren<T>(includeInactive: true))
+        {
+            if (component.Owner.Name == name)
+            {
+                return component;
+            }
+        }
+
+        throw new InvalidOperationException($"No {typeof(T).Name} named \"{name}\" in the interface.");
+    }
+
+    protected static string MoneyShown => Ui.moneyText!.Content;
+
+    protected static float MoneyScale => Ui.moneyText!.Transform.LocalScale.X;
+
+    private static void BuildGame(int ropes, int rewardPerRope, int retryPrice)
+    {
+        var managers = new SceneObject("Managers");
+        managers.SetActive(false);
+        var game = managers.AddComponent<GameManager>();
+        game.rewardPerRope = rewardPerRope;
+        game.retryLevelPrice = retryPrice;
+        var levels = managers.AddComponent<LevelManager>();
+
+        var templates = new List<Level>();
+        for (var i = 0; i < LevelCount; i++)
+        {
+            var template = SceneObject.CreateTemplate("Level " + (i + 1));
+            var level = template.AddComponent<Level>();
+            for (var r = 0; r < ropes; r++)
+            {
+                new SceneObject("Rope " + (r + 1), template.Transform).AddComponent<CutRope>().ropeHealth = 5;
+            }
+
+            templates.Add(level);
+        }
+
+        levels.SetLevels(templates);
+        GameUi.Build(game);
+        managers.SetActive(true);
+    }
+}
