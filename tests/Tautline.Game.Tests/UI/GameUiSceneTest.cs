@@ -9,7 +9,7 @@ namespace Tautline.Game.Tests.UI;
 
 /// <summary>
 /// A game scene with the real managers and interface: a game manager, a level manager with five plain level templates
-/// (each with a number of ropes and no knives, so a level only ends when a test says so), and the whole UI.
+/// (each with a number of ropes and no knives, so a level only ends when a test says so; a retry brings back no knife), and the whole UI.
 /// </summary>
 public abstract class GameUiSceneTest : SceneTest
 {
@@ -32,13 +32,13 @@ public abstract class GameUiSceneTest : SceneTest
         RunFrames(1);
     }
 
-    /// <summary>The button of the given name anywhere in the interface, active or not.</summary>
-    protected static Button FindButton(string name) => Find<Button>(name);
+    /// <summary>The button of the given name in the interface (or under <paramref name="under"/>), active or not.</summary>
+    protected static Button FindButton(string name, SceneObject? under = null) => Find<Button>(name, under);
 
-    protected static T Find<T>(string name)
+    protected static T Find<T>(string name, SceneObject? under = null)
         where T : Component
     {
-        var root = Ui.Owner;
+        var root = under ?? Ui.Owner;
         foreach (var component in root.GetComponentsInChildren<T>(includeInactive: true))
         {
             if (component.Owner.Name == name)
@@ -62,6 +62,7 @@ public abstract class GameUiSceneTest : SceneTest
         game.rewardPerRope = rewardPerRope;
         game.retryLevelPrice = retryPrice;
         var levels = managers.AddComponent<LevelManager>();
+        levels.knifePrefab = SceneObject.CreateTemplate("Knife").AddComponent<Cutter>();
 
         var templates = new List<Level>();
         for (var i = 0; i < LevelCount; i++)
