@@ -58,28 +58,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal LayerCollisionMatrix Layers { get; } = new();
 
-    // The last system handed out, with its runtime: looking a system up by type costs an allocation per call,
-    // and this is asked for in every step and by every collision listener.
-    private static PhysicsSystem? cached;
-    private EngineRuntime? owner;
-
-    internal static PhysicsSystem Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var system = cached;
-            if (system is not null && ReferenceEquals(system.owner, runtime))
-            {
-                return system;
-            }
-
-            system = runtime.GetSystem<PhysicsSystem>();
-            system.owner = runtime;
-            cached = system;
-            return system;
-        }
-    }
+    internal static PhysicsSystem Current => EngineRuntime.Current.GetSystem<PhysicsSystem>();
 
     internal static bool TryGetCurrent([NotNullWhen(true)] out PhysicsSystem? system)
     {

@@ -28,28 +28,7 @@ public sealed class RopeSystem : EngineSystem
 
     internal List<RopeColliderHandle> HandleList => handles;
 
-    // The last system handed out, with its runtime: looking a system up by type costs an allocation per call,
-    // and this is asked for in every step and by every collision listener.
-    private static RopeSystem? cached;
-    private EngineRuntime? owner;
-
-    internal static RopeSystem Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var system = cached;
-            if (system is not null && ReferenceEquals(system.owner, runtime))
-            {
-                return system;
-            }
-
-            system = runtime.GetSystem<RopeSystem>();
-            system.owner = runtime;
-            cached = system;
-            return system;
-        }
-    }
+    internal static RopeSystem Current => EngineRuntime.Current.GetSystem<RopeSystem>();
 
     internal static bool TryGetCurrent([NotNullWhen(true)] out RopeSystem? system)
     {

@@ -1,54 +1,28 @@
 using Tautline.Engine;
-using Tautline.Engine.IO;
 
 namespace Toolkit;
 
 /// <summary>
 /// Keeps a record as compact JSON in "data.json": "Assets/data.json" under the working directory inside the
 /// editor, the persistent data folder on a device. Every record type saved this way shares that one file.
-/// A save replaces the file atomically, so a save that fails part-way leaves the earlier file whole.
 /// </summary>
-public class JsonSaver<T> : ISaver<T>
+public class JsonSaver<T> : FileSaver<T>
     where T : IData, new()
 {
     public const string FileName = "data.json";
 
     public JsonSaver()
+        : base(FileName)
     {
-        EditorSavePath = "Assets/" + FileName;
-        BuildSavePath = SavePaths.Build(FileName);
     }
 
-    public string EditorSavePath { get; }
+    protected override byte[] Encode(T data) => JsonRecordFormat.Serialize(data);
 
-    public string BuildSavePath { get; }
-
-    /// <summary>Runs between writing the temporary file and renaming it over the save file; tests interrupt here.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
-
-    public string GetPath() => SavePaths.Current(EditorSavePath, BuildSavePath);
-
-    public void Save(T data)
+    protected override void WriteFile(string path, byte[] bytes)
     {
-        if (data is null)
-        {
-            throw new NullReferenceException("Data cannot be null");
-        }
-
-        byte[] json;
         try
         {
-            json = JsonRecordFormat.Serialize(data);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Serialization failed due to: " + e.Message);
-            throw;
-        }
-
-        try
-        {
-            AtomicFile.Write(GetPath(), json, BeforeReplace);
+            base.WriteFile(path, bytes);
         }
         catch (Exception e)
         {
@@ -57,14 +31,8 @@ public class JsonSaver<T> : ISaver<T>
         }
     }
 
-    public T Load()
+    protected override T ReadFile(string path)
     {
-        var path = GetPath();
-        if (!File.Exists(path))
-        {
-            return SaveFirstRunRecord();
-        }
-
         string text;
         try
         {
@@ -85,22 +53,5 @@ public class JsonSaver<T> : ISaver<T>
             Log.Error("Deserialization failed due to: " + e.Message);
             throw;
         }
-    }
-
-    public void Delete()
-    {
-        var path = GetPath();
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-    }
-
-    private T SaveFirstRunRecord()
-    {
-        var record = new T();
-        record.Init();
-        Save(record);
-        return record;
     }
 }
