@@ -14,10 +14,11 @@ public static class GameUi
 {
     /// <summary>
     /// Builds the interface and its managers (<see cref="UIManager"/>, <see cref="TutorialController"/>,
-    /// <see cref="DebugManager"/>, <see cref="InputPanel"/>). Everything is wired while inactive, so the creation
-    /// hooks run once the references are in place.
+    /// <see cref="DebugManager"/>, <see cref="InputPanel"/>, and <see cref="Options"/> unless the scene brings its
+    /// own, whose switches are then wired here). Everything is wired while inactive, so the creation hooks run once
+    /// the references are in place.
     /// </summary>
-    public static void Build(GameManager game)
+    public static void Build(GameManager game, Options? options = null)
     {
         ArgumentNullException.ThrowIfNull(game);
 
@@ -30,11 +31,12 @@ public static class GameUi
         var ui = root.AddComponent<UIManager>();
         var tutorial = root.AddComponent<TutorialController>();
         var debug = root.AddComponent<DebugManager>();
+        options ??= root.AddComponent<Options>();
 
         // First child, so that every control drawn later lies above it and keeps its taps.
         InputPanel.CreateFullScreen(screen);
 
-        ui.GamePanel = UiHud.Build(screen, ui, tutorial, game);
+        ui.GamePanel = UiHud.Build(screen, ui, tutorial, game, options);
         UiResultPanels.BuildSucceed(screen, ui, game);
         UiResultPanels.BuildFailed(screen, ui, game);
         UiBalance.Build(screen, ui);

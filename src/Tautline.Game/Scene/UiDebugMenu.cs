@@ -23,7 +23,7 @@ internal static class UiDebugMenu
         var hidden = opener.Owner.AddComponent<Image>();
         hidden.Color = Color.Clear;
         var open = opener.Owner.AddComponent<Button>();
-        UiBindings.Click(open, debug, static d =>
+        UiBindings.ClickQuietly(open, debug, static d =>
         {
             d.SetCurrentLevelName(CurrentLevelName());
             d.OpenDebugMenu();

@@ -29,7 +29,7 @@ internal static class UiResultPanels
         UiBindings.Click(claim, game, static g => g.OnSucceedButtonClick());
 
         // One payment per win: a second press in the second before the reload would pay the reward again.
-        UiBindings.Click(claim, claim, static b => b.Interactable = false);
+        UiBindings.ClickQuietly(claim, claim, static b => b.Interactable = false);
 
         ui.SucceedPanel = panel.Owner;
         panel.Owner.Hide();
