@@ -87,6 +87,8 @@ public sealed class Cutter : Behaviour, IClickable
         brokenParts = [.. pieces];
     }
 
+    internal void UseSolver(RopeSolver? ropeSolver) => solver = ropeSolver;
+
     /// <summary>Launches the knife; a knife is launched once.</summary>
     public void OnClick()
     {
