@@ -23,10 +23,25 @@ public sealed class Hand : Behaviour
             throw new InvalidOperationException($"Hand on \"{Owner.Name}\" needs two live images: the pressed hand and the released hand.");
         }
 
-        var canvas = FindFirstObjectOfType<Canvas>()
+        // Its own canvas first: with several canvases in the scene, the first one found may be scaled differently.
+        var canvas = OwnCanvas() ?? FindFirstObjectOfType<Canvas>()
             ?? throw new InvalidOperationException($"Hand on \"{Owner.Name}\" found no canvas in the scene to take its scale from.");
         scale = canvas.Transform.LocalScale.X;
         mRectTransform = GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
+    }
+
+    private Canvas? OwnCanvas()
+    {
+        Canvas? root = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<Canvas>() is { } canvas)
+            {
+                root = canvas;
+            }
+        }
+
+        return root;
     }
 
     protected override void OnUpdate()

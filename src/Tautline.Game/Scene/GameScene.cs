@@ -66,6 +66,7 @@ public static class GameScene
         game.Owner.SetActive(true);
         levelManager.Owner.SetActive(true);
         input.Owner.SetActive(true);
+        GameUi.Build(game);
     }
 
     private static void AddCamera()

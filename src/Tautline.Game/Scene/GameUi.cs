@@ -3,7 +3,7 @@ using Tautline.Engine;
 using Tautline.Engine.UI;
 using Toolkit;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>
 /// Composes the game's screen interface on one canvas laid out for 1536 x 2048: the full-screen input panel at the
@@ -25,6 +25,9 @@ public static class GameUi
         var root = new SceneObject("UI");
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
+
+        // Above any other canvas of the scene, so that its panels cover the board and its buttons get their taps.
+        canvas.SortOrder = 1;
         root.AddComponent<CanvasReferenceScaler>();
         var screen = canvas.RectTransform;
 
@@ -33,8 +36,12 @@ public static class GameUi
         var debug = root.AddComponent<DebugManager>();
         options ??= root.AddComponent<Options>();
 
-        // First child, so that every control drawn later lies above it and keeps its taps.
-        InputPanel.CreateFullScreen(screen);
+        // First child, so that every control drawn later lies above it and keeps its taps. A scene that already has
+        // its panel keeps that one: two would split the taps between the one the game listens to and the top one.
+        if (EngineObject.FindFirstObjectOfType<InputPanel>() is null)
+        {
+            InputPanel.CreateFullScreen(screen);
+        }
 
         ui.GamePanel = UiHud.Build(screen, ui, tutorial, game, options);
         UiResultPanels.BuildSucceed(screen, ui, game);

@@ -3,7 +3,7 @@ using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.UI;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>The coin balance in the top-right corner, shown over every panel so that paid coins are seen arriving.</summary>
 internal static class UiBalance

@@ -1,7 +1,7 @@
 using Tautline.Engine;
 using Tautline.Engine.UI;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>The scene's bindings of controls to the operations they call: persistent listeners, as the scene editor would make them.</summary>
 internal static class UiBindings

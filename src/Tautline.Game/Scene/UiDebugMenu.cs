@@ -4,7 +4,7 @@ using Tautline.Engine;
 using Tautline.Engine.UI;
 using Toolkit;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>
 /// The testers' debug menu: an invisible button in the bottom-left corner opens it; inside are the last-action

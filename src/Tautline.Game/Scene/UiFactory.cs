@@ -2,7 +2,7 @@ using System.Numerics;
 using Tautline.Engine;
 using Tautline.Engine.UI;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>
 /// Builds the interface's parts: rounded pills and cards with a soft shadow, labels, pill buttons, coins. Only

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tautline.Engine;
 using Tautline.Engine.UI;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>
 /// A pointing hand drawn from rounded shapes, laid out for a 220 x 300 box: a raised finger, a palm and a cuff.

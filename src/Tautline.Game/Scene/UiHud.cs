@@ -4,7 +4,7 @@ using Tautline.Engine;
 using Tautline.Engine.UI;
 using Toolkit;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>The in-game HUD: the level caption at the top, the restart control and the sound and vibration switches, and the tutorial hints.</summary>
 internal static class UiHud

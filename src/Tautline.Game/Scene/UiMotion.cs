@@ -2,7 +2,7 @@ using System.Numerics;
 using Tautline.Engine.Tweening;
 using Tautline.Engine.UI;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>Idle motion for interface pictures.</summary>
 internal static class UiMotion

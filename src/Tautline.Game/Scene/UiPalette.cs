@@ -1,6 +1,6 @@
 using Tautline.Engine;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>The interface's colours: dark translucent pills, gold coins, a green action and a warm secondary action.</summary>
 internal static class UiPalette

@@ -1,7 +1,7 @@
 using Tautline.Engine;
 using Tautline.Engine.UI;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>
 /// Makes a picture drawn from several shapes switch as one: every other shape under this object is drawn exactly

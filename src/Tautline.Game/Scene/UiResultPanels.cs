@@ -4,7 +4,7 @@ using Tautline.Engine;
 using Tautline.Engine.UI;
 using Toolkit;
 
-namespace Project.Scripts.Scene;
+namespace Project.Scripts;
 
 /// <summary>The success and failure panels and the coins that fly when a reward is paid.</summary>
 internal static class UiResultPanels

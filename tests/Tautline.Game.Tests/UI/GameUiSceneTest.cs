@@ -1,6 +1,6 @@
+using Project.Scripts;
 using Project.Scripts.Core;
 using Project.Scripts.Managers;
-using Project.Scripts.Scene;
 using Tautline.Engine;
 using Tautline.Engine.Hosting;
 using Tautline.Engine.UI;
