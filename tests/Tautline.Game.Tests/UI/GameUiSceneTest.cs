@@ -32,23 +32,10 @@ public abstract class GameUiSceneTest : SceneTest
         RunFrames(1);
     }
 
-    /// <summary>The button of the given name in the interface (or under <paramref name="under"/>), active or not.</summary>
-    protected static Button FindButton(string name, SceneObject? under = null) => Find<Button>(name, under);
+    protected static Button FindButton(string name, SceneObject? under = null) => UiLookup.FindButton(name, under);
 
     protected static T Find<T>(string name, SceneObject? under = null)
-        where T : Component
-    {
-        var root = under ?? Ui.Owner;
-        foreach (var component in root.GetComponentsInChildren<T>(includeInactive: true))
-        {
-            if (component.Owner.Name == name)
-            {
-                return component;
-            }
-        }
-
-        throw new InvalidOperationException($"No {typeof(T).Name} named \"{name}\" in the interface.");
-    }
+        where T : Component => UiLookup.Find<T>(name, under);
 
     protected static string MoneyShown => Ui.moneyText!.Content;
 

@@ -19,6 +19,11 @@ public abstract class RealGameSceneTest : SceneTest
     protected static Level CurrentLevel => LevelManager.Instance.currentLevel
         ?? throw new InvalidOperationException("No level is being played.");
 
+    protected static DebugManager Debug => EngineObject.FindFirstObjectOfType<DebugManager>()
+        ?? throw new InvalidOperationException("The scene has no debug manager.");
+
+    protected static Tautline.Engine.UI.Button FindButton(string name, SceneObject? under = null) => UiLookup.FindButton(name, under);
+
     /// <summary>Loads the game scene, runs its first frame and lets the camera settle on the board.</summary>
     protected void LoadRealGame()
     {
