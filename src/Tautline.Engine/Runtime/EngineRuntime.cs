@@ -100,9 +100,11 @@ public sealed class EngineRuntime : IDisposable
         Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds));
         Input.BeginFrame();
         Phase = FramePhase.Input;
-        foreach (var system in systems)
+
+        // By index: input handling (a tap that launches something) may create a system on first use.
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.BeginFrame();
+            systems[i].BeginFrame();
         }
 
         // Start runs before a behaviour's first physics step as well as before its first frame.

@@ -124,7 +124,7 @@ public sealed class CutRope : Behaviour
             text.Enabled = false;
         }
 
-        GameFeedback.PlayHitSfx();
+        FeedbackManager.Instance.PlayHitSfx();
         Haptics.MediumImpact();
         var simulated = rope.IsAlive() && rope.IsLoaded ? rope : null;
         var element = simulated?.GetElementForParticle(particleInActor.IndexInActor);

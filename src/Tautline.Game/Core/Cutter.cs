@@ -101,7 +101,7 @@ public sealed class Cutter : Behaviour, IClickable
         var solid = Require(mCollider, nameof(mCollider));
         solid.Radius /= 2f;
         Haptics.LightImpact();
-        GameFeedback.PlayKnifeSfx();
+        FeedbackManager.Instance.PlayKnifeSfx();
         IsMoved = true;
         if (text.IsAlive())
         {
@@ -118,7 +118,7 @@ public sealed class Cutter : Behaviour, IClickable
     {
         if (rope.IsAlive() && rope.ropeLock.IsAlive() && rope.ropeLock.isLocked)
         {
-            GameFeedback.PlayKnifeBreakSound();
+            FeedbackManager.Instance.PlayKnifeBreakSound();
             CollidedWithObstacle();
         }
 
@@ -174,7 +174,7 @@ public sealed class Cutter : Behaviour, IClickable
             return;
         }
 
-        GameFeedback.PlayKnifeBreakSound();
+        FeedbackManager.Instance.PlayKnifeBreakSound();
         CollidedWithObstacle();
         CollidedWithRope(null);
     }

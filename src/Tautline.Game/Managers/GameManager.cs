@@ -63,7 +63,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>The level is won: stores the progress and shows the success panel. The reward waits for its button.</summary>
     public void Success()
     {
-        GameFeedback.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, true);
+        Analytics.Instance.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, true);
         GameScreen.Current.MoneyRewardText = possibleRewardOfLevel.ToString(CultureInfo.InvariantCulture);
         Settings.SetInt(SettingsKeys.Level, Settings.GetInt(SettingsKeys.Level) + 1);
         Settings.SetInt(SettingsKeys.PlayedLevelCount, Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1);
@@ -75,7 +75,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>Every knife is used and ropes remain: shows the failure panel.</summary>
     public void Failed()
     {
-        GameFeedback.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, false);
+        Analytics.Instance.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, false);
         gameState = GameState.Failed;
         Haptics.Failure();
         GameScreen.Current.Failed();
@@ -96,7 +96,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         LevelManager.Instance.currentLevel?.ResetKnifes();
         GameScreen.Current.Playing();
         UpdateCurrency(-retryLevelPrice, 2.8f);
-        GameFeedback.RestartOnFail(true, Settings.GetInt(SettingsKeys.Level) + 1);
+        Analytics.Instance.RestartOnFail(true, Settings.GetInt(SettingsKeys.Level) + 1);
     }
 
     /// <summary>Reloads the scene, which starts the level stored now.</summary>
@@ -104,7 +104,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         if (gameState == GameState.Failed)
         {
-            GameFeedback.RestartOnFail(false, Settings.GetInt(SettingsKeys.Level) + 1);
+            Analytics.Instance.RestartOnFail(false, Settings.GetInt(SettingsKeys.Level) + 1);
         }
 
         Tween.KillAll(false);
@@ -133,7 +133,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         possibleRewardOfLevel = instance.ropesOnLevel.Count * rewardPerRope;
         TintBackground(level);
         UpdateCurrency(0, 0.9f);
-        GameFeedback.SendLevelStart(level + 1);
+        Analytics.Instance.SendLevelStart(level + 1);
     }
 
     protected override void OnUpdate()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Project.Scripts.Core;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Rendering;
@@ -62,11 +61,26 @@ public static class GameScene
         game.rewardPerRope = RewardPerRope;
         game.retryLevelPrice = RetryLevelPrice;
         var input = Inactive<InputManager>("InputManager");
+        var feedback = AddFeedback();
+        var analytics = Inactive<Analytics>("Analytics");
 
         game.Owner.SetActive(true);
         levelManager.Owner.SetActive(true);
         input.Owner.SetActive(true);
+        feedback.Owner.SetActive(true);
+        analytics.Owner.SetActive(true);
         GameUi.Build(game);
+    }
+
+    private static FeedbackManager AddFeedback()
+    {
+        var feedback = Inactive<FeedbackManager>("FeedbackManager");
+        feedback.audioSource = feedback.Owner.AddComponent<AudioSource>();
+        feedback.soundPitchMinMax = new Vector2(0.9f, 1.1f);
+        feedback.knifeSounds = [.. SynthesizedClips.KnifeWhooshes];
+        feedback.ropeCutSound = [.. SynthesizedClips.RopeSnaps];
+        feedback.knifeBreakSound = SynthesizedClips.MetalBreak;
+        return feedback;
     }
 
     private static void AddCamera()
