@@ -27,10 +27,10 @@ internal static class UiHandPicture
             UiFactory.Circle(ripple, new Color(1f, 1f, 1f, 0.55f));
         }
 
-        var finger = UiFactory.Place(rect, "Finger", new Vector2(0.5f, tip), Vector2.Zero, new Vector2(64f, 170f));
+        var finger = UiFactory.Place(rect, "Finger", new Vector2(0.5f, tip), Vector2.Zero, new Vector2(72f, 220f));
         UiFactory.Rounded(finger, skin, shadow: false);
-        var palm = UiFactory.Place(rect, "Palm", new Vector2(0.5f, wrist), new Vector2(0f, -50f * away), new Vector2(190f, 170f));
-        var palmImage = UiFactory.Rounded(palm, skin, 70f);
+        var palm = UiFactory.Place(rect, "Palm", new Vector2(0.5f, wrist), new Vector2(0f, -30f * away), new Vector2(190f, 150f));
+        var palmImage = UiFactory.Rounded(palm, skin, 60f);
         var cuff = UiFactory.Place(palm, "Cuff", new Vector2(0.5f, wrist), new Vector2(0f, 50f * away), new Vector2(150f, 60f));
         UiFactory.Rounded(cuff, UiPalette.Warm, shadow: false);
 

@@ -58,16 +58,17 @@ internal static class UiHud
         return look.Owner;
     }
 
-    /// <summary>A hint under the HUD bar: a caption with a pointing hand that bobs, hidden until the tutorial shows it.</summary>
+    /// <summary>A hint: a caption under the HUD bar and a hand pointing at the knife to tap, hidden until the tutorial shows it.</summary>
     private static SceneObject Hint(RectTransform panel, string name, string caption)
     {
         var hint = UiFactory.Place(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, BarTop + BarHeight + 560f), new Vector2(1300f, 170f));
         UiFactory.Rounded(hint, UiPalette.Pill);
         UiFactory.Label(hint, name + " Text", caption, 70f, Color.White);
 
-        var hand = UiFactory.Place(hint, name + " Hand", new Vector2(0.5f, 1f), new Vector2(0f, 340f), new Vector2(220f, 300f));
+        // Pivot at the fingertip, which the pointer places on the knife.
+        var hand = UiFactory.Place(hint, name + " Hand", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(220f, 300f));
         UiHandPicture.Build(hand, pressed: false, pointingDown: true);
-        UiMotion.Bob(hand, new Vector2(0f, 40f), 0.6f);
+        hand.Owner.AddComponent<UiKnifePointer>();
 
         hint.Owner.Hide();
         return hint.Owner;
