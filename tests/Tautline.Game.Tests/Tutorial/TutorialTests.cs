@@ -26,6 +26,23 @@ public sealed class TutorialTests : RealGameSceneTest
     }
 
     [Fact]
+    public void FirstHint_HandPointsDownAtTheKnifeToTap()
+    {
+        LoadRealGame();
+        RunFor(0.5f);
+        var knife = CurrentLevel.cuttersOnLevel[0];
+        var hand = UiLookup.Find<Tautline.Engine.UI.RectTransform>("Tutorial 1 Hand");
+
+        var tip = hand.WorldPosition;
+        var knifeOnScreen = Host.ScreenPointOf(knife.Transform.Position);
+
+        Assert.Equal(knifeOnScreen.X, tip.X, 1f);
+        // Just past the blade's tip (the blade is about 1.3 world units long, some 120 pixels here), bobbing.
+        Assert.InRange(knifeOnScreen.Y - tip.Y, 110f, 175f);
+        Assert.True(hand.ScreenRect.YMax <= knifeOnScreen.Y, "The hand stays above the knife it points at.");
+    }
+
+    [Fact]
     public void FirstLaunch_HintAppearsOneFrameAfterTheStart()
     {
         GameSceneLoadOnly();
