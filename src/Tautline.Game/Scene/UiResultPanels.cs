@@ -39,12 +39,12 @@ internal static class UiResultPanels
     {
         var (panel, card) = Panel(screen, "FailedPanel");
         UiFactory.Caption(card, "Title", "OUT OF KNIVES", 130f, UiPalette.Warm, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1100f, 170f));
-        UiFactory.Caption(card, "Subtitle", "Buy the knives back and go on?", 68f, UiPalette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(1100f, 120f));
+        UiFactory.Caption(card, "Subtitle", "Buy your knives back?", 68f, UiPalette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(1100f, 120f));
 
         var retry = UiFactory.PillButton(card, "Retry", string.Empty, 0f, UiPalette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 540f), new Vector2(760f, 210f));
-        UiFactory.Label(retry.RectTransform, "Retry Label", "RETRY", 96f, Color.White, TextAlignment.MiddleLeft, left: 70f);
-        UiFactory.Coin(retry.RectTransform, "Retry Coin", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), 120f);
-        ui.retryLevelPrice = UiFactory.Label(retry.RectTransform, "Retry Price", "0", 96f, Color.White, TextAlignment.MiddleLeft, left: 530f, right: 30f);
+        UiFactory.Label(retry.RectTransform, "Retry Label", "RETRY", 96f, Color.White, left: 40f, right: 360f);
+        UiFactory.Coin(retry.RectTransform, "Retry Coin", new Vector2(0f, 0.5f), new Vector2(420f, 0f), 120f);
+        ui.retryLevelPrice = UiFactory.Label(retry.RectTransform, "Retry Price", "0", 96f, Color.White, TextAlignment.MiddleLeft, left: 565f, right: 20f);
         ui.retryLevelButton = retry;
         UiBindings.Click(retry, game, static g => g.ReloadLevel());
 
