@@ -30,6 +30,19 @@ public sealed class Hand : Behaviour
         mRectTransform = GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
     }
 
+    protected override void OnUpdate()
+    {
+        // A canvas scale of zero would put the hand at infinity; it stays where it was instead.
+        if (scale > 0f && mRectTransform.IsAlive())
+        {
+            mRectTransform.AnchoredPosition = Input.PointerPosition / scale;
+        }
+
+        var pressed = Input.PointerHeld;
+        handSpriteRenderers[0].Enabled = pressed;
+        handSpriteRenderers[1].Enabled = !pressed;
+    }
+
     private Canvas? OwnCanvas()
     {
         Canvas? root = null;
@@ -42,18 +55,5 @@ public sealed class Hand : Behaviour
         }
 
         return root;
-    }
-
-    protected override void OnUpdate()
-    {
-        // A canvas scale of zero would put the hand at infinity; it stays where it was instead.
-        if (scale > 0f && mRectTransform.IsAlive())
-        {
-            mRectTransform.AnchoredPosition = Input.PointerPosition / scale;
-        }
-
-        var pressed = Input.PointerHeld;
-        handSpriteRenderers[0].Enabled = pressed;
-        handSpriteRenderers[1].Enabled = !pressed;
     }
 }
