@@ -16,6 +16,9 @@ public abstract class GameSceneTest : SceneTest
     protected GameSceneTest()
     {
         AnalyticsClient.Current = Analytics;
+
+        // The switch is process-wide; another test may have left it off.
+        Haptics.Enabled = true;
     }
 
     protected static IReadOnlyList<LevelDefinition> ShippedLevels => LevelLibrary.Load();

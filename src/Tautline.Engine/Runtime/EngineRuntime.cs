@@ -14,6 +14,7 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private EngineSystem[]? systemsSnapshot;
     private double physicsAccumulator;
     private bool disposed;
 
@@ -80,6 +81,7 @@ public sealed class EngineRuntime : IDisposable
         where T : EngineSystem
     {
         systemsByType[typeof(T)] = system;
+        systemsSnapshot = null;
         var index = systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         systems.Insert(index, system);
         return system;
@@ -101,10 +103,11 @@ public sealed class EngineRuntime : IDisposable
         Input.BeginFrame();
         Phase = FramePhase.Input;
 
-        // By index: input handling (a tap that launches something) may create a system on first use.
-        for (var i = 0; i < systems.Count; i++)
+        // Over a snapshot: input handling (a tap that launches something) may create a system on first use,
+        // which must neither break this pass nor shift a system into being called twice.
+        foreach (var system in systemsSnapshot ??= [.. systems])
         {
-            systems[i].BeginFrame();
+            system.BeginFrame();
         }
 
         // Start runs before a behaviour's first physics step as well as before its first frame.

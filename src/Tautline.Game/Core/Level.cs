@@ -43,7 +43,8 @@ public sealed class Level : Behaviour
             ?? throw new InvalidOperationException("LevelManager has no knife template to rebuild the knives from.");
         foreach (var data in knifeData)
         {
-            var knife = Instantiate(template);
+            // Placed as it is made, so that its body starts out where the knife stands.
+            var knife = Instantiate(template, data.knifePos, MathUtil.Euler(data.knifeRotation));
             knife.Transform.Position = data.knifePos;
             knife.Transform.EulerAngles = data.knifeRotation;
             knife.cutterDamage = data.knifeDamage;
