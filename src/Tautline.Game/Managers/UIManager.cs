@@ -12,7 +12,8 @@ namespace Project.Scripts.Managers;
 /// The level's screen interface: the HUD, the success and failure panels, the level captions, the balance with its
 /// counting, and the coin flight that goes with paying a reward. It decides nothing: <see cref="GameManager"/> tells
 /// it what happened, and the panels' buttons are bound to <see cref="GameManager"/> in the scene. While it lives it is
-/// the game's <see cref="GameScreen.Current"/>.
+/// the game's <see cref="GameScreen.Current"/>, unless a screen was installed on purpose (a recording one, in tests of
+/// the game flow).
 /// </summary>
 public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
 {
@@ -23,6 +24,17 @@ public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
     private const float CoinInterval = 0.025f;
     private const float CoinStartJitter = 0.25f;
     private const float CoinEndJitter = 0.1f;
+
+    // The type of the silent placeholder that GameScreen falls back to, found through its own contract (an empty
+    // assignment installs it) rather than by name.
+    private static readonly Lazy<Type> PlaceholderScreenType = new(() =>
+    {
+        var current = GameScreen.Current;
+        GameScreen.Current = null!;
+        var placeholder = GameScreen.Current.GetType();
+        GameScreen.Current = current;
+        return placeholder;
+    });
 
     public SceneObject? SucceedPanel;
     public SceneObject? FailedPanel;
@@ -113,7 +125,13 @@ public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
     protected override void OnCreate()
     {
         Required(levelText, nameof(levelText)).Content = "Level " + Decimal(unchecked(Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1));
-        GameScreen.Current = this;
+
+        // The placeholder and an interface of an earlier scene give way; a screen installed on purpose stays.
+        var current = GameScreen.Current;
+        if (current is UIManager || current.GetType() == PlaceholderScreenType.Value)
+        {
+            GameScreen.Current = this;
+        }
     }
 
     protected override void OnDestroy()
