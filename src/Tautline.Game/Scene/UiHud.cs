@@ -26,10 +26,10 @@ internal static class UiHud
         var restart = UiFactory.PillButton(panel, "Restart", "RESTART", 56f, UiPalette.Warm, Vector2.Zero, new Vector2(Margin, BarTop), new Vector2(ControlWidth, BarHeight));
         UiBindings.Click(restart, game, static g => g.LoadLevel());
 
-        var sounds = Switch(panel, "Sounds", "SOUND", BarTop + BarHeight + 40f);
+        var sounds = Switch(panel, "Sounds", "SOUND", BarTop + BarHeight + 30f);
         UiBindings.Click(sounds.Button, options, static o => o.ChangeSounds());
         options.sounds = [sounds.On, sounds.Off];
-        var vibrations = Switch(panel, "Vibrations", "VIBRATE", BarTop + BarHeight + 200f);
+        var vibrations = Switch(panel, "Vibrations", "VIBRATE", BarTop + BarHeight + 160f);
         UiBindings.Click(vibrations.Button, options, static o => o.ChangeVibrations());
         options.vibrations = [vibrations.On, vibrations.Off];
 
@@ -41,7 +41,7 @@ internal static class UiHud
     /// <summary>An on/off switch: a button whose look (shown by <see cref="Options"/>) says the state.</summary>
     private static (Button Button, SceneObject On, SceneObject Off) Switch(RectTransform panel, string name, string what, float top)
     {
-        var rect = UiFactory.Place(panel, name, Vector2.Zero, new Vector2(Margin, top), new Vector2(ControlWidth, 130f));
+        var rect = UiFactory.Place(panel, name, Vector2.Zero, new Vector2(Margin, top), new Vector2(ControlWidth, 110f));
         var hit = rect.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         var button = rect.Owner.AddComponent<Button>();
@@ -52,8 +52,8 @@ internal static class UiHud
     private static SceneObject Look(RectTransform parent, string name, string caption, Color face)
     {
         var look = UiFactory.Fill(parent, name);
-        UiFactory.Rounded(look, face, 65f);
-        UiFactory.Label(look, name + " Text", caption, 50f, Color.White);
+        UiFactory.Rounded(look, face, 55f);
+        UiFactory.Label(look, name + " Text", caption, 46f, Color.White);
         look.Owner.Hide();
         return look.Owner;
     }
