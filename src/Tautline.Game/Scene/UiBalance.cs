@@ -14,6 +14,6 @@ internal static class UiBalance
         UiFactory.Rounded(pill, UiPalette.Pill);
         var coin = UiFactory.Coin(pill, "Balance Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), 110f);
         ui.moneyText = UiFactory.Label(pill, "Money", "0", 84f, UiPalette.Gold, left: 130f, right: 20f);
-        ui.coinAnimationEndPos = coin;
+        ui.coinAnimationEndPos = UiFactory.CentreOf(coin, "Coin Flight End");
     }
 }

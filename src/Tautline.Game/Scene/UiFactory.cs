@@ -114,6 +114,9 @@ internal static class UiFactory
         return button;
     }
 
+    /// <summary>An empty point at the centre of <paramref name="rect"/>, whose world position is that centre.</summary>
+    public static RectTransform CentreOf(RectTransform rect, string name) => Place(rect, name, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+
     /// <summary>A gold coin: a darker rim around a lighter face.</summary>
     public static RectTransform Coin(RectTransform parent, string name, Vector2 anchor, Vector2 position, float diameter)
     {

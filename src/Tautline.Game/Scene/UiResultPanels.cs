@@ -23,7 +23,7 @@ internal static class UiResultPanels
         UiFactory.Rounded(reward, UiPalette.Pill);
         var coin = UiFactory.Coin(reward, "Reward Coin", new Vector2(0f, 0.5f), new Vector2(30f, 0f), 140f);
         ui.moneyRewardText = UiFactory.Label(reward, "Reward Amount", "0", 110f, UiPalette.Gold, left: 170f, right: 30f);
-        ui.coinAnimationBeginPos = coin;
+        ui.coinAnimationBeginPos = UiFactory.CentreOf(coin, "Coin Flight Begin");
 
         var claim = UiFactory.PillButton(card, "Claim", "CLAIM", 96f, UiPalette.Go, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(680f, 200f));
         UiBindings.Click(claim, game, static g => g.OnSucceedButtonClick());

@@ -15,6 +15,10 @@ public sealed class CoinFlightTests : GameUiSceneTest
         var begin = Ui.coinAnimationBeginPos!.WorldPosition;
         var end = Ui.coinAnimationEndPos!.WorldPosition;
 
+        // The flight runs from the reward's coin to the balance's coin, centre to centre.
+        Assert.InRange(Vector2.Distance(Find<Tautline.Engine.UI.RectTransform>("Reward Coin").ScreenRect.Center, Flat(begin)), 0f, 0.5f);
+        Assert.InRange(Vector2.Distance(Find<Tautline.Engine.UI.RectTransform>("Balance Coin").ScreenRect.Center, Flat(end)), 0f, 0.5f);
+
         Ui.CoinAnimation();
 
         // The first coin leaves in the call's frame, placed within 0.25 of the begin anchor and popping in from zero.
