@@ -46,13 +46,19 @@ public sealed class SolverCollisionDetector : Behaviour
         }
     }
 
+    /// <summary>A contact counts from a gap below a hundredth of a unit; overlaps (negative gaps) always do.</summary>
+    internal static bool IsTouching(float distance) => (double)distance < ContactDistance;
+
+    /// <summary>The handle a contact names, kept inside the list even when the index is not.</summary>
+    internal static int HandleIndex(int bodyB, int handleCount) => Math.Clamp(bodyB, 0, handleCount - 1);
+
     private void Solver_OnCollision(object? sender, RopeCollisionEventArgs e)
     {
         var contacts = e.Contacts;
         for (var i = 0; i < contacts.Count; i++)
         {
             ref readonly var contact = ref contacts[i];
-            if (!((double)contact.Distance < ContactDistance))
+            if (!IsTouching(contact.Distance))
             {
                 continue;
             }
@@ -63,7 +69,7 @@ public sealed class SolverCollisionDetector : Behaviour
                 return;
             }
 
-            var handle = handles[Math.Clamp(contact.BodyB, 0, handles.Count - 1)];
+            var handle = handles[HandleIndex(contact.BodyB, handles.Count)];
             var knife = handle.Owner.GetComponent<Cutter>();
             if (knife is null || knife.IsCollided || !knife.IsMoved)
             {

@@ -20,6 +20,9 @@ public sealed class Autoplay : EngineSystem
     /// <summary>Pause after a knife's flight ends, so each cut can be seen.</summary>
     public const float PauseBetweenTaps = 0.35f;
 
+    /// <summary>A tapped knife that has not flown by then was not reached by the tap.</summary>
+    public const float LaunchTimeout = 0.5f;
+
     private Level? level;
     private List<Cutter> knives = [];
     private List<int> order = [];
@@ -68,6 +71,12 @@ public sealed class Autoplay : EngineSystem
                 flying = null;
                 wait = PauseBetweenTaps;
             }
+            else if (!flying.IsMoved && wait < -LaunchTimeout)
+            {
+                Log.Warning($"Autoplay: the tap on \"{flying.Name}\" did not launch it; the solution of \"{level?.Name}\" stops here.");
+                flying = null;
+                next = order.Count;
+            }
 
             return;
         }
@@ -91,6 +100,7 @@ public sealed class Autoplay : EngineSystem
         input.SetPointerButton(true);
         pressing = true;
         flying = knife;
+        wait = 0f;
         next++;
     }
 

@@ -148,6 +148,7 @@ internal static class LevelFactory
         var dark = new Material("Keyhole", Palette.Slate);
         var padlock = new SceneObject("Lock", rope.Transform);
         padlock.Transform.LocalPosition = rope.Transform.InverseTransformPoint(definition.PointAt(definition.LockAt)) + new Vector3(0f, 0f, -0.2f);
+        padlock.Transform.EulerAngles = Vector3.Zero;
         var renderer = padlock.AddComponent<MeshRenderer>();
         renderer.Mesh = new Mesh("Padlock",
         [
