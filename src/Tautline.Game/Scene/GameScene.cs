@@ -69,6 +69,7 @@ public static class GameScene
         input.Owner.SetActive(true);
         feedback.Owner.SetActive(true);
         analytics.Owner.SetActive(true);
+        GameUi.Build(game);
     }
 
     private static FeedbackManager AddFeedback()
