@@ -30,16 +30,21 @@ public sealed class TapRoutingTests : GameSceneTest
         }
         """;
 
+    // The tutorial stores stage 0 once a first level has run a frame, so an untouched stage reads 0, not absent;
+    // -1 tells an absent key apart from it.
+    private static int TutorialStage => Settings.GetInt(SettingsKeys.Tutorial, -1);
+
     [Fact]
-    public void TapOnEmptySpace_StartsPlaying_AndStoresNothing()
+    public void TapOnEmptySpace_StartsPlaying_AndLeavesTheTutorialStage()
     {
         StartJsonLevels(ThreeKnives);
         Assert.Equal(GameManager.GameState.Started, Game.gameState);
+        var stage = TutorialStage;
 
         Tap(new Vector2(20f, 20f));
 
         Assert.Equal(GameManager.GameState.Playing, Game.gameState);
-        Assert.False(Settings.HasKey(SettingsKeys.Tutorial));
+        Assert.Equal(stage, TutorialStage);
         Assert.All(Knives, k => Assert.False(k.IsMoved));
     }
 
@@ -52,7 +57,7 @@ public sealed class TapRoutingTests : GameSceneTest
         foreach (var knife in Knives)
         {
             Tap(knife.Owner);
-            stages.Add(Settings.GetInt(SettingsKeys.Tutorial, -1));
+            stages.Add(TutorialStage);
         }
 
         Assert.Equal([1, 2, 2], stages);
@@ -88,11 +93,12 @@ public sealed class TapRoutingTests : GameSceneTest
     public void TapOnAnObstacleInFrontOfAKnife_LaunchesNothing()
     {
         StartJsonLevels(KnifeBehindObstacle);
+        var stage = TutorialStage;
 
         Tap(Knives[0].Owner);
 
         Assert.False(Knives[0].IsMoved);
-        Assert.False(Settings.HasKey(SettingsKeys.Tutorial));
+        Assert.Equal(stage, TutorialStage);
         Assert.Equal(GameManager.GameState.Playing, Game.gameState);
     }
 
@@ -103,12 +109,13 @@ public sealed class TapRoutingTests : GameSceneTest
     {
         StartJsonLevels(ThreeKnives);
         Game.gameState = state;
+        var stage = TutorialStage;
 
         Tap(Knives[2].Owner);
 
         Assert.Equal(state, Game.gameState);
         Assert.False(Knives[2].IsMoved);
-        Assert.False(Settings.HasKey(SettingsKeys.Tutorial));
+        Assert.Equal(stage, TutorialStage);
     }
 
     [Fact]
