@@ -29,6 +29,9 @@ public abstract class GameSceneTest : SceneTest
 
     protected GameManager Game => EngineObject.FindFirstObjectOfType<GameManager>() ?? throw new InvalidOperationException("No game manager in the scene.");
 
+    /// <summary>The scene's screen interface: what the game flow shows.</summary>
+    protected static UIManager Ui => EngineObject.FindFirstObjectOfType<UIManager>() ?? throw new InvalidOperationException("No interface in the scene.");
+
     protected Level CurrentLevel => EngineObject.FindFirstObjectOfType<LevelManager>()?.currentLevel ?? throw new InvalidOperationException("No level is being played.");
 
     protected InputPanel Panel => EngineObject.FindFirstObjectOfType<InputPanel>() ?? throw new InvalidOperationException("No input panel in the scene.");

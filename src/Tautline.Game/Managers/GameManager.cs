@@ -64,12 +64,12 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public void Success()
     {
         Analytics.Instance.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, true);
-        GameScreen.Current.MoneyRewardText = possibleRewardOfLevel.ToString(CultureInfo.InvariantCulture);
+        ShowReward();
         Settings.SetInt(SettingsKeys.Level, Settings.GetInt(SettingsKeys.Level) + 1);
         Settings.SetInt(SettingsKeys.PlayedLevelCount, Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1);
         gameState = GameState.Succeed;
         Haptics.Success();
-        GameScreen.Current.Succeed();
+        UIManager.Instance.Succeed();
     }
 
     /// <summary>Every knife is used and ropes remain: shows the failure panel.</summary>
@@ -78,13 +78,13 @@ public sealed class GameManager : MonoSingleton<GameManager>
         Analytics.Instance.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, false);
         gameState = GameState.Failed;
         Haptics.Failure();
-        GameScreen.Current.Failed();
+        UIManager.Instance.Failed();
     }
 
     /// <summary>The success panel's button: pays the reward with the coin flight and goes on a second later.</summary>
     public void OnSucceedButtonClick()
     {
-        GameScreen.Current.CoinAnimation();
+        UIManager.Instance.CoinAnimation();
         UpdateCurrency(possibleRewardOfLevel, 0.9f);
         Tween.DelayedCall(1f, LoadLevel, independent: true);
     }
@@ -94,7 +94,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         gameState = GameState.Playing;
         LevelManager.Instance.currentLevel?.ResetKnifes();
-        GameScreen.Current.Playing();
+        UIManager.Instance.Playing();
         UpdateCurrency(-retryLevelPrice, 2.8f);
         Analytics.Instance.RestartOnFail(true, Settings.GetInt(SettingsKeys.Level) + 1);
     }
@@ -116,7 +116,16 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         currency += value;
         Settings.SetInt(SettingsKeys.Money, currency);
-        GameScreen.Current.VisualiseMoney(currency - value, value, time);
+        UIManager.Instance.VisualiseMoney(currency - value, value, time);
+    }
+
+    private void ShowReward()
+    {
+        var ui = UIManager.Instance;
+        var reward = ui.moneyRewardText.IsAlive()
+            ? ui.moneyRewardText
+            : throw new InvalidOperationException($"UIManager on \"{ui.Owner.Name}\": moneyRewardText is not set.");
+        reward.Content = possibleRewardOfLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnCreate()

@@ -11,30 +11,17 @@ namespace Project.Scripts.Managers;
 /// <summary>
 /// The level's screen interface: the HUD, the success and failure panels, the level captions, the balance with its
 /// counting, and the coin flight that goes with paying a reward. It decides nothing: <see cref="GameManager"/> tells
-/// it what happened, and the panels' buttons are bound to <see cref="GameManager"/> in the scene. While it lives it is
-/// the game's <see cref="GameScreen.Current"/>, unless a screen was installed on purpose (a recording one, in tests of
-/// the game flow).
+/// it what happened, and the panels' buttons are bound to <see cref="GameManager"/> in the scene.
 /// </summary>
-public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
+public sealed class UIManager : MonoSingleton<UIManager>
 {
-        private const float PulseScale = 1.5f;
+    private const float PulseScale = 1.5f;
     private const float PulseSeconds = 0.125f;
     private const float CoinPopSeconds = 0.15f;
     private const float CoinFlightSeconds = 0.5f;
     private const float CoinInterval = 0.025f;
     private const float CoinStartJitter = 0.25f;
     private const float CoinEndJitter = 0.1f;
-
-    // The type of the silent placeholder that GameScreen falls back to, found through its own contract (an empty
-    // assignment installs it) rather than by name.
-    private static readonly Lazy<Type> PlaceholderScreenType = new(() =>
-    {
-        var current = GameScreen.Current;
-        GameScreen.Current = null!;
-        var placeholder = GameScreen.Current.GetType();
-        GameScreen.Current = current;
-        return placeholder;
-    });
 
     public SceneObject? SucceedPanel;
     public SceneObject? FailedPanel;
@@ -60,12 +47,6 @@ public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
 
     public RectTransform? coinAnimationBeginPos;
     public RectTransform? coinAnimationEndPos;
-
-    string IGameScreen.MoneyRewardText
-    {
-        get => Required(moneyRewardText, nameof(moneyRewardText)).Content;
-        set => Required(moneyRewardText, nameof(moneyRewardText)).Content = value;
-    }
 
     /// <summary>Back to play after a bought retry.</summary>
     public void Playing()
@@ -125,22 +106,6 @@ public sealed class UIManager : MonoSingleton<UIManager>, IGameScreen
     protected override void OnCreate()
     {
         Required(levelText, nameof(levelText)).Content = "Level " + Decimal(unchecked(Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1));
-
-        // The placeholder and an interface of an earlier scene give way; a screen installed on purpose stays.
-        var current = GameScreen.Current;
-        if (current is UIManager || current.GetType() == PlaceholderScreenType.Value)
-        {
-            GameScreen.Current = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        // A reload destroys this interface before the next one installs itself; in between the game shows nothing.
-        if (ReferenceEquals(GameScreen.Current, this))
-        {
-            GameScreen.Current = null!;
-        }
     }
 
     private static IEnumerator CoinAnimationRoutine(List<RectTransform> coins, Vector3 begin, Vector3 end)

@@ -5,16 +5,11 @@ using Tautline.Engine.Rendering;
 
 namespace Tautline.Game.Tests.Flow;
 
-/// <summary>Level choice, stored progress, reward, retry, reload and the development keys.</summary>
+/// <summary>
+/// Level choice, stored progress, reward, retry, reload and the development keys, seen on the real scene's interface.
+/// </summary>
 public sealed class GameManagerTests : GameSceneTest
 {
-    private readonly RecordingScreen screen = new();
-
-    public GameManagerTests()
-    {
-        GameScreen.Current = screen;
-    }
-
     [Fact]
     public void FirstLaunch_PlaysTheFirstLevel_WithAnEmptyBalance()
     {
@@ -24,7 +19,8 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.Equal(GameManager.GameState.Started, Game.gameState);
         Assert.Equal(0, Game.currency);
         Assert.Equal(60, Time.TargetFrameRate);
-        Assert.Contains("money 0 0 0.9", screen.Calls);
+        Assert.Equal("0", Ui.moneyText!.Content);
+        Assert.True(Ui.GamePanel!.ActiveSelf);
         var start = Assert.Single(Analytics.Events, e => e.Name == AnalyticsEvent.LevelStartedName);
         Assert.Equal(1, start.Level);
         Assert.Equal(CurrentLevel.ropesOnLevel.Count * GameScene.RewardPerRope, Game.PossibleRewardOfLevel);
@@ -66,8 +62,10 @@ public sealed class GameManagerTests : GameSceneTest
         PlayOrder(ShippedLevels[5].Solution);
         RunUntil(() => game.gameState == GameManager.GameState.Succeed, 60, "Winning");
 
-        Assert.Equal("30", screen.MoneyRewardText);
-        Assert.Contains("succeed", screen.Calls);
+        Assert.Equal("30", Ui.moneyRewardText!.Content);
+        Assert.Equal("Level 1", Ui.winLevelText!.Content);
+        Assert.True(Ui.SucceedPanel!.ActiveSelf);
+        Assert.False(Ui.GamePanel!.ActiveSelf);
         Assert.Contains(HapticKind.Success, HapticsRecord.Played);
         Assert.Equal(6, Settings.GetInt(SettingsKeys.Level));
         Assert.Equal(1, Settings.GetInt(SettingsKeys.PlayedLevelCount));
@@ -76,12 +74,14 @@ public sealed class GameManagerTests : GameSceneTest
         game.OnSucceedButtonClick();
         Assert.Equal(30, game.currency);
         Assert.Equal(30, Settings.GetInt(SettingsKeys.Money));
-        Assert.Equal("money 0 30 0.9", screen.Calls[^1]);
-        Assert.Contains("coins", screen.Calls);
+        Assert.True(Ui.coinTransforms[0].Owner.ActiveSelf, "The first coin leaves at once.");
 
-        Time.TimeScale = 0f;
-        RunFor(0.9f);
+        RunFor(0.93f);
+        Assert.Equal("30", Ui.moneyText!.Content);
         Assert.Same(game, Game);
+
+        // The reload waits for real time: with the clock stopped it still comes.
+        Time.TimeScale = 0f;
         RunFor(0.2f);
         Time.TimeScale = 1f;
         Assert.False(game.IsAlive());
@@ -97,7 +97,9 @@ public sealed class GameManagerTests : GameSceneTest
         var snapshot = Knives.Select(k => (k.Transform.Position, k.cutterDamage)).ToList();
         PlayOrder([0, 1]);
         RunUntil(() => Game.gameState == GameManager.GameState.Failed, 60, "Losing");
-        Assert.Contains("failed", screen.Calls);
+        Assert.True(Ui.FailedPanel!.ActiveSelf);
+        Assert.True(Ui.retryLevelButton!.Interactable);
+        Assert.Equal("40", Ui.retryLevelPrice!.Content);
         Assert.Contains(HapticKind.Failure, HapticsRecord.Played);
         var ropeLeft = Assert.Single(CurrentLevel.ropesOnLevel);
         var healthLeft = ropeLeft.ropeHealth;
@@ -107,8 +109,8 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.Equal(GameManager.GameState.Playing, Game.gameState);
         Assert.Equal(60, Game.currency);
         Assert.Equal(60, Settings.GetInt(SettingsKeys.Money));
-        Assert.Equal("money 100 -40 2.8", screen.Calls[^1]);
-        Assert.Contains("playing", screen.Calls);
+        Assert.True(Ui.GamePanel!.ActiveSelf);
+        Assert.False(Ui.FailedPanel.ActiveSelf);
         Assert.Contains(Analytics.Events, e => e.Name == "custom_level_restarted_with_money" && e.Level == 3);
         var rebuilt = CurrentLevel.cuttersOnLevel;
         Assert.Equal(snapshot.Count, rebuilt.Count);
@@ -120,7 +122,8 @@ public sealed class GameManagerTests : GameSceneTest
         }
 
         Assert.Equal(healthLeft, ropeLeft.ropeHealth);
-        RunFrames(2);
+        RunFor(2.9f);
+        Assert.Equal("60", Ui.moneyText!.Content);
         TapAndWait(rebuilt[0]);
         RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning after the retry");
     }
@@ -174,8 +177,8 @@ public sealed class GameManagerTests : GameSceneTest
     }
 
     [Theory]
-    [InlineData(Key.W, GameManager.GameState.Succeed, "succeed")]
-    [InlineData(Key.F, GameManager.GameState.Failed, "failed")]
+    [InlineData(Key.W, GameManager.GameState.Succeed, "SucceedPanel")]
+    [InlineData(Key.F, GameManager.GameState.Failed, "FailedPanel")]
     public void DevelopmentKeys_DecideTheOutcome(Key key, GameManager.GameState state, string panel)
     {
         StartShippedLevel(0);
@@ -183,7 +186,9 @@ public sealed class GameManagerTests : GameSceneTest
         PressKey(key);
 
         Assert.Equal(state, Game.gameState);
-        Assert.Contains(panel, screen.Calls);
+        Assert.False(Ui.GamePanel!.ActiveSelf);
+        var shown = Assert.Single(new[] { Ui.SucceedPanel!, Ui.FailedPanel! }, p => p.ActiveSelf);
+        Assert.Equal(panel, shown.Name);
     }
 
     [Theory]

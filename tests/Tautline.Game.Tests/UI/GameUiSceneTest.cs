@@ -13,12 +13,6 @@ namespace Tautline.Game.Tests.UI;
 /// </summary>
 public abstract class GameUiSceneTest : SceneTest
 {
-    protected GameUiSceneTest()
-    {
-        // Tests of the game flow may leave their recording screen installed; this scene's interface is the screen here.
-        GameScreen.Current = null!;
-    }
-
     protected const int LevelCount = 5;
 
     protected static GameManager Game => GameManager.Instance;

@@ -52,20 +52,21 @@ public sealed class HudCaptionTests : GameUiSceneTest
         Assert.NotEmpty(Ui.coinTransforms);
         Assert.All(Ui.coinTransforms, c => Assert.False(c.Owner.ActiveSelf));
         Assert.Same(Ui, UIManager.Instance);
-        Assert.Same(Ui, GameScreen.Current);
     }
 
     [Fact]
-    public void Reload_InstallsTheNewInterfaceAsTheGameScreen()
+    public void Reload_TheGameFlowReachesTheNewInterface()
     {
         LoadGame();
         var first = Ui;
 
         Game.LoadLevel();
         RunFrames(2);
+        Game.Success();
 
         Assert.False(first.IsAlive());
         Assert.NotSame(first, Ui);
-        Assert.Same(Ui, GameScreen.Current);
+        Assert.True(Ui.SucceedPanel!.ActiveSelf);
+        Assert.Equal("30", Ui.moneyRewardText!.Content);
     }
 }

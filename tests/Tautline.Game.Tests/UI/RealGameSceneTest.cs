@@ -9,12 +9,6 @@ namespace Tautline.Game.Tests.UI;
 /// <summary>The shipped game scene with the shipped level files, as the executable builds it.</summary>
 public abstract class RealGameSceneTest : SceneTest
 {
-    protected RealGameSceneTest()
-    {
-        // Tests of the game flow may leave their recording screen installed; this scene's interface is the screen here.
-        GameScreen.Current = null!;
-    }
-
     private static readonly Lazy<IReadOnlyList<LevelDefinition>> Levels = new(() => LevelLibrary.Load());
 
     protected static UIManager Ui => UIManager.Instance;
