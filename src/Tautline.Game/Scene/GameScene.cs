@@ -2,14 +2,14 @@ using System.Numerics;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Rendering;
-using Tautline.Engine.UI;
 using Toolkit;
 
 namespace Project.Scripts;
 
 /// <summary>
-/// Composes the one game scene in code: camera, light, gradient backdrop, the full-screen input panel, the
-/// managers with their scene values, the knife template and one level template per level file.
+/// Composes the one game scene in code: camera, light, gradient backdrop, the managers with their scene values, the
+/// knife template, one level template per level file, and the screen interface (<see cref="GameUi"/>), which brings
+/// the scene's one canvas and its full-screen input panel.
 /// </summary>
 public static class GameScene
 {
@@ -22,8 +22,6 @@ public static class GameScene
 
     public static readonly Vector3 Platform5X8Position = new(0f, 0.2f, -16f);
     public static readonly Vector3 Platform4X7Position = new(0f, 0.2f, -13.8f);
-
-    private static readonly Vector2 ReferenceResolution = new(1536, 2048);
 
     /// <summary>Registers the game scene under <see cref="Index"/> with the given levels.</summary>
     public static void Register(EngineRuntime runtime, IReadOnlyList<LevelDefinition> levels, GameSceneOptions? options = null)
@@ -40,7 +38,6 @@ public static class GameScene
         AddCamera();
         AddLight();
         var backdrop = AddBackdrop();
-        AddInputPanel();
 
         var knife = KnifeFactory.CreateTemplate();
         var templates = levels.Select(level => LevelFactory.CreateTemplate(level, knife)).ToList();
@@ -109,16 +106,6 @@ public static class GameScene
         backdrop.Transform.Position = new Vector3(0f, 0f, 12f);
         backdrop.Transform.LocalScale = new Vector3(40f, 44f, 1f);
         return backdrop;
-    }
-
-    private static void AddInputPanel()
-    {
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        var scaler = canvas.Owner.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
-        InputPanel.CreateFullScreen(canvas.RectTransform);
     }
 
     /// <summary>An object that wakes only once its component is configured.</summary>
