@@ -43,8 +43,7 @@ public sealed class Level : Behaviour
             ?? throw new InvalidOperationException("LevelManager has no knife template to rebuild the knives from.");
         foreach (var data in knifeData)
         {
-            // Placed as it is made, so that its body starts out where the knife stands.
-            var knife = Instantiate(template, data.knifePos, MathUtil.Euler(data.knifeRotation));
+            var knife = Instantiate(template);
             knife.Transform.Position = data.knifePos;
             knife.Transform.EulerAngles = data.knifeRotation;
             knife.cutterDamage = data.knifeDamage;
