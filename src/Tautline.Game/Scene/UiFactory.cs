@@ -31,36 +31,13 @@ internal static class UiFactory
     /// <summary>A rounded shape on <paramref name="rect"/>; round ends when <paramref name="radius"/> is not given.</summary>
     public static Image Rounded(RectTransform rect, Color color, float? radius = null, bool shadow = true)
     {
-        var image = rect.Owner.AddComponent<Image>();
-        image.Color = color;
-        image.Shape = ImageShape.RoundedRectangle;
+        var image = Picture(rect, color, ImageShape.RoundedRectangle, shadow, shadowOffset: 10f, shadowSoftness: 22f);
         image.CornerRadius = radius ?? (MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y) / 2f);
-        image.RaycastTarget = false;
-        if (shadow)
-        {
-            image.ShadowColor = UiPalette.Shadow;
-            image.ShadowOffset = new Vector2(0f, 10f);
-            image.ShadowSoftness = 22f;
-        }
-
         return image;
     }
 
-    public static Image Circle(RectTransform rect, Color color, bool shadow = false)
-    {
-        var image = rect.Owner.AddComponent<Image>();
-        image.Color = color;
-        image.Shape = ImageShape.Circle;
-        image.RaycastTarget = false;
-        if (shadow)
-        {
-            image.ShadowColor = UiPalette.Shadow;
-            image.ShadowOffset = new Vector2(0f, 6f);
-            image.ShadowSoftness = 12f;
-        }
-
-        return image;
-    }
+    public static Image Circle(RectTransform rect, Color color, bool shadow = false) =>
+        Picture(rect, color, ImageShape.Circle, shadow, shadowOffset: 6f, shadowSoftness: 12f);
 
     /// <summary>A full-screen veil that also keeps taps off the board while a panel is up.</summary>
     public static Image Veil(RectTransform rect, Color color)
@@ -76,27 +53,12 @@ internal static class UiFactory
     {
         var rect = RectTransform.Create(name, parent);
         rect.Stretch(left: left, right: right);
-        var text = rect.Owner.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = true;
-        text.Alignment = alignment;
-        return text;
+        return BoldText(rect, content, size, color, alignment);
     }
 
     /// <summary>A label of its own size placed in its parent.</summary>
-    public static Text Caption(RectTransform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var rect = Place(parent, name, anchor, position, box);
-        var text = rect.Owner.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = true;
-        text.Alignment = TextAlignment.MiddleCenter;
-        return text;
-    }
+    public static Text Caption(RectTransform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box) =>
+        BoldText(Place(parent, name, anchor, position, box), content, size, color, TextAlignment.MiddleCenter);
 
     /// <summary>A pill-shaped button with a label; its face catches the pointer and shows the pressed and disabled looks.</summary>
     public static Button PillButton(RectTransform parent, string name, string label, float fontSize, Color face, Vector2 anchor, Vector2 position, Vector2 size)
@@ -125,5 +87,33 @@ internal static class UiFactory
         var face = Place(rect, name + " Face", new Vector2(0.5f), Vector2.Zero, new Vector2(diameter * 0.76f));
         Circle(face, UiPalette.Gold);
         return rect;
+    }
+
+    // A picture that lets taps through, with a soft shadow below it when asked.
+    private static Image Picture(RectTransform rect, Color color, ImageShape shape, bool shadow, float shadowOffset, float shadowSoftness)
+    {
+        var image = rect.Owner.AddComponent<Image>();
+        image.Color = color;
+        image.Shape = shape;
+        image.RaycastTarget = false;
+        if (shadow)
+        {
+            image.ShadowColor = UiPalette.Shadow;
+            image.ShadowOffset = new Vector2(0f, shadowOffset);
+            image.ShadowSoftness = shadowSoftness;
+        }
+
+        return image;
+    }
+
+    private static Text BoldText(RectTransform rect, string content, float size, Color color, TextAlignment alignment)
+    {
+        var text = rect.Owner.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Bold = true;
+        text.Alignment = alignment;
+        return text;
     }
 }

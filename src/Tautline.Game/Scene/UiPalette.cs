@@ -10,7 +10,8 @@ internal static class UiPalette
     public static readonly Color CardText = new(0.16f, 0.19f, 0.28f);
     public static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.62f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
-    public static readonly Color Gold = new(1f, 0.78f, 0.2f);
+    // The coins are the same gold as the keys on the board.
+    public static readonly Color Gold = Palette.Gold;
     public static readonly Color GoldEdge = new(0.86f, 0.58f, 0.08f);
     public static readonly Color Go = new(0.3f, 0.78f, 0.45f);
     public static readonly Color Warm = new(0.98f, 0.55f, 0.25f);
