@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tautline;
 
-/// <summary>The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--help</c>.</summary>
+/// <summary>The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>, <c>--help</c>.</summary>
 internal sealed record LaunchOptions
 {
     public const string Usage = """
@@ -10,6 +10,7 @@ internal sealed record LaunchOptions
           --data-dir PATH     keep settings and saves in PATH instead of the default data folder
           --screenshot PATH   save a PNG of the window to PATH after the last frame, then exit
           --frames N          run N frames, then exit (default with --screenshot: 60)
+          --autoplay          play the first level by its solution, tapping the knives as a player would
           --help              show this help
         """;
 
@@ -23,6 +24,8 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool Autoplay { get; init; }
+
     /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -34,6 +37,9 @@ internal sealed record LaunchOptions
             {
                 case "--help" or "-h":
                     return (options with { ShowHelp = true }, null);
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dataDir) || string.IsNullOrWhiteSpace(dataDir))
                     {

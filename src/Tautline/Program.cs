@@ -1,3 +1,4 @@
+using Project.Scripts;
 using Tautline.Engine;
 using Tautline.Engine.Raylib;
 
@@ -21,6 +22,17 @@ internal static class Program
             return 0;
         }
 
+        IReadOnlyList<LevelDefinition> levels;
+        try
+        {
+            levels = LevelLibrary.Load();
+        }
+        catch (Exception e) when (e is LevelFileException or IOException)
+        {
+            Console.Error.WriteLine($"Tautline: {e.Message}");
+            return 3;
+        }
+
         var host = new RaylibHost(new RaylibHostOptions
         {
             DataPath = options.DataDirectory,
@@ -36,8 +48,13 @@ internal static class Program
             ScreenPainter.Install(host, runtime);
             Haptics.Device = new CameraShakeHaptics();
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
-            runtime.Scenes.Register(0, "Demo", DemoScene.Build);
-            runtime.Scenes.LoadNow(0);
+            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = options.Autoplay ? 0 : null });
+            if (options.Autoplay)
+            {
+                runtime.GetSystem<Autoplay>();
+            }
+
+            runtime.Scenes.LoadNow(GameScene.Index);
         });
     }
 }

@@ -155,6 +155,11 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Brings the world up to date with the scene: body membership, shapes, and moved transforms.</summary>
     internal void Sync()
     {
+        // Bodies first: a shape is placed relative to its body's pose, so that pose must be the transform's own
+        // before any shape is built. A body cloned at one place and moved before its first step would otherwise get
+        // its shape offset by the move, and then be teleported with that offset.
+        TeleportMovedBodies();
+
         if (attachmentsDirty || anyShapeDirty)
         {
             foreach (var collider in colliders)
@@ -171,6 +176,24 @@ public sealed class PhysicsSystem : EngineSystem
             MeasureBodies();
         }
 
+        foreach (var collider in colliders)
+        {
+            if (collider.staticBody is { } body)
+            {
+                var transform = collider.Transform;
+                var position = transform.Position;
+                var rotation = transform.Rotation;
+                if (position != body.Position.ToNumerics() || rotation != body.Orientation.ToNumerics())
+                {
+                    body.Position = position.ToJitter();
+                    body.Orientation = rotation.ToJitter();
+                }
+            }
+        }
+    }
+
+    private void TeleportMovedBodies()
+    {
         foreach (var rigidBody in bodies)
         {
             var transform = rigidBody.Transform;
@@ -184,21 +207,6 @@ public sealed class PhysicsSystem : EngineSystem
                 body.Orientation = rotation.ToJitter();
                 rigidBody.writtenPosition = position;
                 rigidBody.writtenRotation = rotation;
-            }
-        }
-
-        foreach (var collider in colliders)
-        {
-            if (collider.staticBody is { } body)
-            {
-                var transform = collider.Transform;
-                var position = transform.Position;
-                var rotation = transform.Rotation;
-                if (position != body.Position.ToNumerics() || rotation != body.Orientation.ToNumerics())
-                {
-                    body.Position = position.ToJitter();
-                    body.Orientation = rotation.ToJitter();
-                }
             }
         }
     }

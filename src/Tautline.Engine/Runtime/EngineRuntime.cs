@@ -14,6 +14,7 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private EngineSystem[]? systemsSnapshot;
     private double physicsAccumulator;
     private bool disposed;
 
@@ -80,6 +81,7 @@ public sealed class EngineRuntime : IDisposable
         where T : EngineSystem
     {
         systemsByType[typeof(T)] = system;
+        systemsSnapshot = null;
         var index = systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         systems.Insert(index, system);
         return system;
@@ -100,7 +102,10 @@ public sealed class EngineRuntime : IDisposable
         Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds));
         Input.BeginFrame();
         Phase = FramePhase.Input;
-        foreach (var system in systems)
+
+        // Over a snapshot: input handling (a tap that launches something) may create a system on first use,
+        // which must neither break this pass nor shift a system into being called twice.
+        foreach (var system in systemsSnapshot ??= [.. systems])
         {
             system.BeginFrame();
         }

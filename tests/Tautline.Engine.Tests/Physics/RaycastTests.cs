@@ -111,6 +111,41 @@ public sealed class RaycastTests : SceneTest
         Assert.Equal(5.5f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    public void Raycast_SeesAKinematicCloneMovedAfterItWasMade_BeforeAndAfterTheNextSteps(int framesBeforeTheMove, bool turned)
+    {
+        // A bar along z; turned a quarter about y it lies along x and a ray beside the centre still meets it.
+        SceneObject template = null!;
+        LoadScene(_ =>
+        {
+            template = SceneObject.CreateTemplate("bar");
+            template.AddComponent<RigidBody>().IsKinematic = true;
+            template.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 3f);
+        });
+        var ray = turned ? new Ray(new Vector3(1.2f, 0f, 0f), Vector3.UnitZ) : new Ray(Vector3.Zero, Vector3.UnitZ);
+        var expected = turned ? 5.5f : 4.5f;
+
+        var clone = EngineObject.Instantiate(template);
+        RunFrames(framesBeforeTheMove);
+        clone.Transform.Position = new Vector3(0f, 0f, 6f);
+        if (turned)
+        {
+            clone.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        }
+
+        Assert.True(PhysicsApi.Raycast(ray, 1000f, out var hit), "Right after the move");
+        Assert.Same(clone.GetComponent<RigidBody>(), hit.Body);
+        Assert.Equal(expected, hit.Distance, 3);
+
+        RunFrames(3);
+        Assert.True(PhysicsApi.Raycast(ray, 1000f, out hit), "After some physics steps");
+        Assert.Equal(expected, hit.Distance, 3);
+    }
+
     [Fact]
     public void Raycast_RejectsNegativeDistance()
     {

@@ -1,0 +1,48 @@
+using Project.Scripts.Managers;
+using Tautline.Engine;
+using Tautline.Engine.UI;
+using Toolkit;
+
+namespace Project.Scripts;
+
+/// <summary>
+/// Composes the game's screen interface on the scene's one canvas, laid out for 1536 x 2048: the full-screen input
+/// panel at the bottom, the HUD with the tutorial hints, the result panels, the balance, the flying coins, and the
+/// hidden debug menu on top. Buttons are bound to <see cref="GameManager"/> here, as the scene editor would bind them.
+/// </summary>
+public static class GameUi
+{
+    /// <summary>
+    /// Builds the canvas, the interface and its managers (<see cref="UIManager"/>, <see cref="TutorialController"/>,
+    /// <see cref="DebugManager"/>, <see cref="Options"/>, <see cref="InputPanel"/>). Everything is wired while
+    /// inactive, so the creation hooks run once the references are in place.
+    /// </summary>
+    public static void Build(GameManager game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+
+        var root = new SceneObject("UI");
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<CanvasReferenceScaler>();
+        var screen = canvas.RectTransform;
+
+        var ui = root.AddComponent<UIManager>();
+        var tutorial = root.AddComponent<TutorialController>();
+        var debug = root.AddComponent<DebugManager>();
+        var options = root.AddComponent<Options>();
+
+        // First child, so that every control drawn later lies above it and keeps its taps.
+        InputPanel.CreateFullScreen(screen);
+
+        ui.GamePanel = UiHud.Build(screen, ui, tutorial, game, options);
+        UiResultPanels.BuildSucceed(screen, ui, game);
+        UiResultPanels.BuildFailed(screen, ui, game);
+        UiBalance.Build(screen, ui);
+        UiResultPanels.BuildFlyingCoins(screen, ui);
+        UiDebugMenu.Build(screen, debug, game);
+        UiDebugMenu.BuildHand(screen, debug);
+
+        root.SetActive(true);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Project.Scripts.Core;
+using Tautline.Engine;
+using Tautline.Engine.Physics;
+using Tautline.Engine.Rendering;
+using Tautline.Engine.Ropes;
+
+namespace Project.Scripts;
+
+/// <summary>
+/// Builds the knife template: a light steel blade with a coloured handle pointing along +z, a kinematic body with a
+/// capsule the rope physics sees, a trail, the damage badge, and three pieces that stay hidden until it breaks.
+/// </summary>
+internal static class KnifeFactory
+{
+    /// <summary>Broken pieces fly on the layer that taps pass through.</summary>
+    public const int DebrisLayer = 2;
+
+    public const float ColliderRadius = 0.22f;
+
+    private static readonly Quaternion BladeAlongForward = MathUtil.Euler(90f, 0f, 0f);
+
+    public static Cutter CreateTemplate()
+    {
+        var root = SceneObject.CreateTemplate("Knife");
+        var materials = new[] { new Material("Blade", Palette.Steel), new Material("Handle", Palette.Handle) };
+
+        var mesh = new SceneObject("Mesh", root.Transform);
+        mesh.Transform.LocalRotation = BladeAlongForward;
+        var renderer = mesh.AddComponent<MeshRenderer>();
+        renderer.Mesh = KnifeMesh();
+        renderer.SharedMaterials = materials;
+
+        var trail = new SceneObject("Trail", root.Transform);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
+        var trailRenderer = trail.AddComponent<TrailRenderer>();
+        trailRenderer.SharedMaterial = new Material("Trail", Palette.Trail);
+        trailRenderer.StartWidth = 0.2f;
+        trailRenderer.Duration = 0.3f;
+
+        var damage = new SceneObject("Damage", root.Transform).AddComponent<WorldText>();
+        damage.Transform.LocalPosition = new Vector3(0f, 0f, -0.95f);
+        damage.Offset = new Vector3(0f, 0f, -0.3f);
+        damage.Size = 0.3f;
+        damage.Bold = true;
+        damage.Badge = TextBadge.Rounded;
+        damage.BadgeColor = Palette.Badge;
+
+        var broken = new SceneObject("Broken", root.Transform);
+        broken.SetActive(false);
+        var pieces = new[]
+        {
+            Piece(broken.Transform, "Tip", new Vector3(0f, 0f, 0.8f), new Vector3(0.2f, 0.05f, 0.5f), materials[0]),
+            Piece(broken.Transform, "Blade", new Vector3(0f, 0f, 0.25f), new Vector3(0.2f, 0.05f, 0.5f), materials[0]),
+            Piece(broken.Transform, "Grip", new Vector3(0f, 0f, -0.35f), new Vector3(0.24f, 0.24f, 0.45f), materials[1]),
+        };
+
+        var body = root.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var solid = root.AddComponent<CapsuleCollider>();
+        solid.Direction = Axis.Z;
+        solid.Radius = ColliderRadius;
+        solid.Height = 1.7f;
+        solid.Center = new Vector3(0f, 0f, 0.25f);
+        var ropeCollider = root.AddComponent<RopeCollider>();
+        var cutter = root.AddComponent<Cutter>();
+        cutter.cutterDamage = 1;
+        cutter.Configure(trail, mesh, ropeCollider, body, solid, null, damage, pieces);
+        root.AddComponent<ImpactBurst>();
+        return cutter;
+    }
+
+    /// <summary>The blade points along +y here; the mesh object turns it onto the knife's forward axis.</summary>
+    private static Mesh KnifeMesh() => new("Knife",
+    [
+        new MeshPart(PrimitiveType.Cylinder, new Vector3(0f, -0.42f, 0f), new Vector3(0.22f, 0.3f, 0.22f), 1),
+        new MeshPart(PrimitiveType.Cube, new Vector3(0f, -0.07f, 0f), new Vector3(0.46f, 0.09f, 0.2f), 1),
+        new MeshPart(PrimitiveType.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(0.2f, 0.95f, 0.05f), 0),
+        new MeshPart(PrimitiveType.Cone, new Vector3(0f, 1.02f, 0f), new Vector3(0.2f, 0.22f, 0.05f), 0),
+    ]);
+
+    private static RigidBody Piece(Transform parent, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var piece = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, material, parent, name);
+        piece.Owner.Layer = DebrisLayer;
+        piece.Transform.LocalPosition = position;
+        piece.Transform.LocalScale = size;
+        piece.Owner.AddComponent<BoxCollider>();
+        var body = piece.Owner.AddComponent<RigidBody>();
+        body.Mass = 1f;
+        return body;
+    }
+}

@@ -1,0 +1,41 @@
+using Tautline.Engine;
+using Tautline.Engine.Rendering;
+using Tautline.Engine.Ropes;
+
+namespace Project.Scripts;
+
+/// <summary>Lays the rope's tube through its particles after every frame, one strand per piece of a torn rope.</summary>
+public sealed class RopeTube : Behaviour
+{
+    private RopeRenderer? strands;
+    private TubeRenderer? tube;
+
+    protected override void OnCreate()
+    {
+        strands = GetComponent<RopeRenderer>();
+        tube = GetComponent<TubeRenderer>();
+    }
+
+    protected override void OnLateUpdate() => Refresh();
+
+    protected override void OnStart() => Refresh();
+
+    private void Refresh()
+    {
+        if (!strands.IsAlive() || !tube.IsAlive())
+        {
+            return;
+        }
+
+        tube.Clear();
+        foreach (var strand in strands.GetStrands())
+        {
+            tube.BeginStrand();
+            var points = strand.Points;
+            for (var i = 0; i < points.Count; i++)
+            {
+                tube.AddPoint(points[i]);
+            }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Tautline.Engine;
+using Tautline.Engine.UI;
+
+namespace Project.Scripts;
+
+/// <summary>The scene's bindings of controls to the operations they call: persistent listeners, as the scene editor would make them.</summary>
+internal static class UiBindings
+{
+    /// <summary>Binds a press of <paramref name="button"/> to a pulse of the button and then <paramref name="call"/> on <paramref name="target"/>.</summary>
+    public static void Click<T>(Button button, T target, Action<T> call)
+        where T : EngineObject
+    {
+        if (button.OnClick.PersistentCount == 0)
+        {
+            button.OnClick.AddPersistentListener(button, static b => b.Transform.SizeUpAnimation());
+        }
+
+        button.OnClick.AddPersistentListener(target, call);
+    }
+
+    /// <summary>Binds a press of <paramref name="button"/> to <paramref name="call"/> alone, with no pulse (an invisible control).</summary>
+    public static void ClickQuietly<T>(Button button, T target, Action<T> call)
+        where T : EngineObject => button.OnClick.AddPersistentListener(target, call);
+}

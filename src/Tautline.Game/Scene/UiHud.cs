@@ -1,0 +1,76 @@
+using System.Numerics;
+using Project.Scripts.Managers;
+using Tautline.Engine;
+using Tautline.Engine.UI;
+using Toolkit;
+
+namespace Project.Scripts;
+
+/// <summary>The in-game HUD: the level caption at the top, the restart control and the sound and vibration switches, and the tutorial hints.</summary>
+internal static class UiHud
+{
+    public const float Margin = 50f;
+    public const float BarTop = 70f;
+    public const float BarHeight = 150f;
+
+    public const float ControlWidth = 400f;
+
+    public static SceneObject Build(RectTransform screen, UIManager ui, TutorialController tutorial, GameManager game, Options options)
+    {
+        var panel = UiFactory.Fill(screen, "GamePanel");
+
+        var level = UiFactory.Place(panel, "Level", new Vector2(0.5f, 0f), new Vector2(0f, BarTop), new Vector2(560f, BarHeight));
+        UiFactory.Rounded(level, UiPalette.Pill);
+        ui.levelText = UiFactory.Label(level, "Level Text", string.Empty, 84f, Color.White);
+
+        var restart = UiFactory.PillButton(panel, "Restart", "RESTART", 56f, UiPalette.Warm, Vector2.Zero, new Vector2(Margin, BarTop), new Vector2(ControlWidth, BarHeight));
+        UiBindings.Click(restart, game, static g => g.LoadLevel());
+
+        var sounds = Switch(panel, "Sounds", "SOUND", BarTop + BarHeight + 30f);
+        UiBindings.Click(sounds.Button, options, static o => o.ChangeSounds());
+        options.sounds = [sounds.On, sounds.Off];
+        var vibrations = Switch(panel, "Vibrations", "VIBRATE", BarTop + BarHeight + 160f);
+        UiBindings.Click(vibrations.Button, options, static o => o.ChangeVibrations());
+        options.vibrations = [vibrations.On, vibrations.Off];
+
+        tutorial.tutorial1 = Hint(panel, "Tutorial 1", "Tap a knife to throw it!");
+        tutorial.tutorial2 = Hint(panel, "Tutorial 2", "Cut the key's rope to open the lock!");
+        return panel.Owner;
+    }
+
+    /// <summary>An on/off switch: a button whose look (shown by <see cref="Options"/>) says the state.</summary>
+    private static (Button Button, SceneObject On, SceneObject Off) Switch(RectTransform panel, string name, string what, float top)
+    {
+        var rect = UiFactory.Place(panel, name, Vector2.Zero, new Vector2(Margin, top), new Vector2(ControlWidth, 110f));
+        var hit = rect.Owner.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var button = rect.Owner.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        return (button, Look(rect, name + " On", what + " ON", UiPalette.Go), Look(rect, name + " Off", what + " OFF", UiPalette.Muted));
+    }
+
+    private static SceneObject Look(RectTransform parent, string name, string caption, Color face)
+    {
+        var look = UiFactory.Fill(parent, name);
+        UiFactory.Rounded(look, face, 55f);
+        UiFactory.Label(look, name + " Text", caption, 46f, Color.White);
+        look.Owner.Hide();
+        return look.Owner;
+    }
+
+    /// <summary>A hint: a caption under the HUD bar and a hand pointing at the knife to tap, hidden until the tutorial shows it.</summary>
+    private static SceneObject Hint(RectTransform panel, string name, string caption)
+    {
+        var hint = UiFactory.Place(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, BarTop + BarHeight + 560f), new Vector2(1300f, 170f));
+        UiFactory.Rounded(hint, UiPalette.Pill);
+        UiFactory.Label(hint, name + " Text", caption, 70f, Color.White);
+
+        // Pivot at the fingertip, which the pointer places on the knife.
+        var hand = UiFactory.Place(hint, name + " Hand", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(220f, 300f));
+        UiHandPicture.Build(hand, pressed: false, pointingDown: true);
+        hand.Owner.AddComponent<UiKnifePointer>();
+
+        hint.Owner.Hide();
+        return hint.Owner;
+    }
+}

@@ -1,0 +1,113 @@
+using Project.Scripts.Managers;
+using Tautline.Engine;
+
+namespace Tautline.Game.Tests.UI;
+
+public sealed class ResultPanelTests : GameUiSceneTest
+{
+    [Theory]
+    [InlineData(40, 40, true)]
+    [InlineData(39, 40, false)]
+    [InlineData(500, 40, true)]
+    [InlineData(0, 0, true)]
+    public void Failed_RetryInteractableExactlyWhileTheBalanceCoversThePrice(int money, int price, bool interactable)
+    {
+        Settings.SetInt(SettingsKeys.Money, money);
+        LoadGame(retryPrice: price);
+
+        Game.Failed();
+
+        Assert.Equal(interactable, Ui.retryLevelButton!.Interactable);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.retryLevelPrice!.Content);
+        Assert.False(Ui.GamePanel!.ActiveSelf);
+        Assert.True(Ui.FailedPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Retry_NotCovered_PressDoesNothing()
+    {
+        Settings.SetInt(SettingsKeys.Money, 39);
+        LoadGame(retryPrice: 40);
+        Game.Failed();
+
+        PressButton(Ui.retryLevelButton!);
+        RunFrames(2);
+
+        Assert.Equal(39, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(GameManager.GameState.Failed, Game.gameState);
+        Assert.True(Ui.FailedPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Retry_Covered_BackToPlayWithTheHud()
+    {
+        Settings.SetInt(SettingsKeys.Money, 40);
+        LoadGame(retryPrice: 40);
+        Game.Failed();
+
+        PressButton(Ui.retryLevelButton!);
+
+        Assert.Equal(GameManager.GameState.Playing, Game.gameState);
+        Assert.Equal(0, Settings.GetInt(SettingsKeys.Money));
+        Assert.True(Ui.GamePanel!.ActiveSelf);
+        Assert.False(Ui.FailedPanel!.ActiveSelf);
+        Assert.False(Ui.SucceedPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("GamePanel")]
+    [InlineData("FailedPanel")]
+    public void RestartControls_ReloadTheScene(string panel)
+    {
+        LoadGame();
+        var before = Ui;
+        if (panel == "FailedPanel")
+        {
+            Game.Failed();
+        }
+
+        var restart = FindButton("Restart", panel == "GamePanel" ? Ui.GamePanel : Ui.FailedPanel);
+        PressButton(restart);
+        RunFrames(1);
+
+        Assert.False(before.IsAlive());
+        Assert.Equal("Level 1", Ui.levelText!.Content);
+    }
+
+    [Fact]
+    public void SuccessButton_PaysTheRewardWithTheCoinFlight_AndReloadsOneRealSecondLater()
+    {
+        Settings.SetInt(SettingsKeys.Money, 5);
+        LoadGame(ropes: 3, rewardPerRope: 10);
+        RunFor(1.2f);
+        Game.Success();
+        Assert.Equal(5, Settings.GetInt(SettingsKeys.Money));
+        var before = Ui;
+
+        // Even with the game stopped from the debug menu, the reload comes on real time.
+        Time.TimeScale = 0f;
+        PressButton(FindButton("Claim"));
+
+        Assert.Equal(35, Settings.GetInt(SettingsKeys.Money));
+        Assert.True(before.coinTransforms[0].Owner.ActiveSelf, "The first coin leaves with the press.");
+        RunFor(0.9f);
+        Assert.True(before.IsAlive(), "Not reloaded before the second is over.");
+        var frames = RunUntil(() => !before.IsAlive(), 12, "the reload");
+        Assert.InRange(frames, 1, 12);
+        Assert.Equal("Level 2", Ui.levelText!.Content);
+    }
+
+    [Fact]
+    public void SuccessButton_SecondPressBeforeTheReload_PaysOnce()
+    {
+        LoadGame(ropes: 2, rewardPerRope: 10);
+        Game.Success();
+        var claim = FindButton("Claim");
+
+        PressButton(claim);
+        PressButton(claim);
+
+        Assert.Equal(20, Settings.GetInt(SettingsKeys.Money));
+        Assert.False(claim.Interactable);
+    }
+}
