@@ -83,20 +83,13 @@ public sealed class ParticleAttachment : Behaviour
         }
 
         var s = owner.Solver!;
-        if (boundParticle >= 0 && (s.particleToActor[boundParticle] is not { } record || !ReferenceEquals(record.Actor, owner)))
+        if (!owner.TryBindParticle(particleIndex, ref boundParticle, out var newlyBound))
         {
-            boundParticle = -1;
+            return false;
         }
 
-        if (boundParticle < 0)
+        if (newlyBound)
         {
-            var index = particleIndex < 0 ? owner.ParticleCount + particleIndex : particleIndex;
-            if (!owner.IsParticleActive(index))
-            {
-                return false;
-            }
-
-            boundParticle = owner.GetSolverIndex(index);
             offset = keepOffset ? target.InverseTransformPoint(s.positions[boundParticle]) : Vector3.Zero;
             lastTarget = target.TransformPoint(offset);
         }

@@ -198,6 +198,35 @@ public sealed class Rope : Behaviour
         return sum;
     }
 
+    /// <summary>
+    /// Keeps a cached solver index of one of this rope's particles valid: a tear or rebuild may hand the slot to
+    /// another rope or drop the particle. <paramref name="particleIndex"/> counts from the end when negative.
+    /// <paramref name="newlyBound"/> is true when the index was (re)resolved, so callers can take fresh offsets.
+    /// </summary>
+    internal bool TryBindParticle(int particleIndex, ref int boundParticle, out bool newlyBound)
+    {
+        newlyBound = false;
+        if (boundParticle >= 0 && (solver!.particleToActor[boundParticle] is not { } record || !ReferenceEquals(record.Actor, this)))
+        {
+            boundParticle = -1;
+        }
+
+        if (boundParticle >= 0)
+        {
+            return true;
+        }
+
+        var index = particleIndex < 0 ? ParticleCount + particleIndex : particleIndex;
+        if (!IsParticleActive(index))
+        {
+            return false;
+        }
+
+        boundParticle = GetSolverIndex(index);
+        newlyBound = true;
+        return true;
+    }
+
     public bool IsParticleActive(int indexInActor) => (uint)indexInActor < (uint)slots.Count && slots[indexInActor] >= 0;
 
     /// <summary>The solver index of a particle of this rope.</summary>
