@@ -230,6 +230,11 @@ public sealed class TweenSystem : EngineSystem
     /// Steps the playing tweens from <see cref="sweepIndex"/> on, compacting the survivors towards the front. The
     /// two positions live in fields so that a callback failure leaves them where it happened.
     /// </summary>
+    /// <remarks>
+    /// Never inlined: when the JIT folds this loop into its caller it runs out of inlining budget and leaves the
+    /// small per-tween calls (the lerp, the transform setters) as real calls, which costs several ns per tween.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Sweep(Span<TweenCore> nodes, float scaledDelta, float realDelta)
     {
         var write = sweepWrite;
