@@ -9,7 +9,10 @@ namespace Tautline.Engine.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
-    // Fields read every update come first within each kind of field, so they share cache lines.
+    // The runtime lays fields out by kind (references, then doubles, ints, bools), keeping this order within
+    // each kind. Fields read every update come first and cold ones last; the two written every update, Elapsed
+    // and Updating, end the doubles and start the bools, so that they are only 36 bytes apart and often share a
+    // cache line. Keep this order when adding fields: the update benchmark is sensitive to it.
 
     /// <summary>The target when it is an engine object: its destruction ends the tween quietly.</summary>
     internal EngineObject? LiveTarget;
@@ -22,31 +25,30 @@ internal abstract class TweenCore
     internal object? Target;
     internal ITweenPool? Pool;
 
-    /// <summary>Seconds played since the delay ended (double, so long runs of frames land on exact boundaries).</summary>
-    internal double Elapsed;
-
     internal double DelayLeft;
     private double duration;
     private double inverseDuration;
     private double span;
     private double loopStart;
 
+    /// <summary>Seconds played since the delay ended (double, so long runs of frames land on exact boundaries).</summary>
+    internal double Elapsed;
+
     internal TweenState State;
-    private int loops = 1;
     private int loopIndex;
     internal LoopType LoopType;
     internal Ease Ease;
+    private int loops = 1;
     internal int Generation;
     internal float Delay;
-
-    internal bool Independent;
-    internal bool Started;
 
     /// <summary>True while the system renders or completes this tween, so a completing kill from inside waits.</summary>
     internal bool Updating;
 
-    internal bool CompleteRequested;
+    internal bool Independent;
+    internal bool Started;
     internal bool Snapping;
+    internal bool CompleteRequested;
 
     protected TweenCore()
     {
