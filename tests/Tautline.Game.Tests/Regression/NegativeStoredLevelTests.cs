@@ -23,6 +23,21 @@ public sealed class NegativeStoredLevelTests : GameSceneTest
         Assert.True(Knives[0].IsMoved, "The level can be played.");
     }
 
+    [Fact]
+    public void Win_AfterANegativeStoredLevel_GoesOnToTheSecondLevel()
+    {
+        StartShippedLevel(-3);
+        Assert.Equal(0, Settings.GetInt(SettingsKeys.Level));
+
+        PlayOrder(ShippedLevels[0].Solution);
+        RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
+        Game.OnSucceedButtonClick();
+        RunFor(1.2f);
+
+        Assert.Equal(1, Settings.GetInt(SettingsKeys.Level));
+        Assert.Equal(ShippedLevels[1].FileName, CurrentLevel.GetComponent<LevelSolution>()!.fileName);
+    }
+
     [Theory]
     [InlineData(-2, 1, 3, 2)]
     [InlineData(-5, 1, 2, 0)]
