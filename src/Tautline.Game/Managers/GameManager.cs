@@ -185,11 +185,17 @@ public sealed class GameManager : MonoSingleton<GameManager>
             return;
         }
 
-        var index = (level + 1) / Math.Max(backgroundChangeLevelOffset, 1) % backgroundColors.Count;
+        var index = TintIndex(level, backgroundChangeLevelOffset, backgroundColors.Count);
         Tween.Color(backgroundObject.Material, backgroundColors[index], 0f);
     }
 
-    /// <summary>The tint index for a stored level, as the backdrop shows it.</summary>
-    internal static int TintIndex(int level, int changeLevelOffset, int colorCount) =>
-        (level + 1) / Math.Max(changeLevelOffset, 1) % colorCount;
+    /// <summary>
+    /// The tint index for a stored level, as the backdrop shows it. The remainder is taken into the list also for a
+    /// negative stored level (a damaged store), which would otherwise index before the first colour.
+    /// </summary>
+    internal static int TintIndex(int level, int changeLevelOffset, int colorCount)
+    {
+        var index = unchecked(level + 1) / Math.Max(changeLevelOffset, 1) % colorCount;
+        return index < 0 ? index + colorCount : index;
+    }
 }

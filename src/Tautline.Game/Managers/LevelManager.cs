@@ -32,7 +32,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
     /// <summary>
     /// Clones and activates the level to play. Past the last level the game goes on at a random level other than
-    /// the first two (stored, so the list continues from there).
+    /// the first two (stored, so the list continues from there); before the first it plays the first.
     /// </summary>
     public void GenerateLevel(out Level lvl)
     {
@@ -48,8 +48,13 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
             Settings.SetInt(SettingsKeys.Level, index);
         }
 
-        // A negative stored index (a hand-edited settings file) plays the first level rather than failing.
-        index = Math.Max(index, 0);
+        // A negative stored index (a damaged or hand-edited store) plays the first level rather than failing, and is
+        // stored as such: left as it was, each win would only count it up and the first level would come round again.
+        if (index < 0)
+        {
+            index = 0;
+            Settings.SetInt(SettingsKeys.Level, index);
+        }
         if (playDesiredLevel)
         {
             index = Math.Clamp(levelIndex, 0, levels.Count - 1);

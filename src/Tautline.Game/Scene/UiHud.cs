@@ -14,6 +14,7 @@ internal static class UiHud
     public const float BarHeight = 150f;
 
     public const float ControlWidth = 400f;
+    private const float HintBottomMargin = 50f;
 
     public static SceneObject Build(RectTransform screen, UIManager ui, TutorialController tutorial, GameManager game, Options options)
     {
@@ -58,12 +59,15 @@ internal static class UiHud
         return look.Owner;
     }
 
-    /// <summary>A hint: a caption under the HUD bar and a hand pointing at the knife to tap, hidden until the tutorial shows it.</summary>
+    /// <summary>
+    /// A hint: a caption at the foot of the screen, below the board where no rope or knife can sit under it, and a
+    /// hand pointing at the knife to tap; hidden until the tutorial shows it.
+    /// </summary>
     private static SceneObject Hint(RectTransform panel, string name, string caption)
     {
-        var hint = UiFactory.Place(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, BarTop + BarHeight + 560f), new Vector2(1300f, 170f));
+        var hint = UiFactory.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -HintBottomMargin), new Vector2(1400f, 150f));
         UiFactory.Rounded(hint, UiPalette.Pill);
-        UiFactory.Label(hint, name + " Text", caption, 70f, Color.White);
+        UiFactory.Label(hint, name + " Text", caption, 60f, Color.White);
 
         // Pivot at the fingertip, which the pointer places on the knife.
         var hand = UiFactory.Place(hint, name + " Hand", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(220f, 300f));
