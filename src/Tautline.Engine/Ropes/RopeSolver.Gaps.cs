@@ -62,23 +62,19 @@ public sealed partial class RopeSolver
                 continue;
             }
 
+            // The ends are the particles' own contacts: a point between them adds one only where it is nearer.
+            var ends = MathF.Min(SampleDistance(handle, ka, kb, 0f, radius), SampleDistance(handle, ka, kb, 1f, radius));
             var best = float.MaxValue;
             var bestT = 0f;
             for (var s = 1; s < samples; s++)
             {
                 var t = s / (float)samples;
-                var from = Vector3.Lerp(positions[a], positions[b], t);
-                var to = Vector3.Lerp(predicted[ka], predicted[kb], t);
-                if (handle.roundAtRest && handle.IsSurelyClear(from, to, radius + margin))
+                if (handle.roundAtRest && handle.IsSurelyClear(Vector3.Lerp(positions[a], positions[b], t), Vector3.Lerp(predicted[ka], predicted[kb], t), radius + margin))
                 {
                     continue;
                 }
 
-                ref readonly var before = ref handle.previous;
-                ref readonly var after = ref handle.current;
-                var start = Vector3.Transform(from - before.Position, Quaternion.Conjugate(before.Rotation));
-                var end = Vector3.Transform(to - after.Position, Quaternion.Conjugate(after.Rotation));
-                var distance = ColliderDistance.MinAlongSegment(after, start, end, out _) - radius;
+                var distance = SampleDistance(handle, ka, kb, t, radius);
                 if (distance < best)
                 {
                     best = distance;
@@ -86,7 +82,7 @@ public sealed partial class RopeSolver
                 }
             }
 
-            if (best > margin)
+            if (best > margin || best >= ends)
             {
                 continue;
             }
@@ -97,5 +93,17 @@ public sealed partial class RopeSolver
             var normal = Vector3.Transform(localNormal, handle.current.Rotation);
             contacts.Add(new RopeContact(best, bestT < 0.5f ? ka : kb, handle.Index, x1 - (normal * surface), normal));
         }
+    }
+
+    /// <summary>The least gap over the step between the collider and the point at <paramref name="t"/> along an element.</summary>
+    private float SampleDistance(RopeColliderHandle handle, int ka, int kb, float t, float radius)
+    {
+        var from = Vector3.Lerp(positions[simplices[ka]], positions[simplices[kb]], t);
+        var to = Vector3.Lerp(predicted[ka], predicted[kb], t);
+        ref readonly var before = ref handle.previous;
+        ref readonly var after = ref handle.current;
+        var start = Vector3.Transform(from - before.Position, Quaternion.Conjugate(before.Rotation));
+        var end = Vector3.Transform(to - after.Position, Quaternion.Conjugate(after.Rotation));
+        return ColliderDistance.MinAlongSegment(after, start, end, out _) - radius;
     }
 }
