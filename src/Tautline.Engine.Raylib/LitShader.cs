@@ -89,6 +89,9 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Meshes drawn since the counter was last reset: the frame's draw calls.</summary>
+    public int DrawCalls { get; set; }
+
     public Raylib_cs.Material Material { get; }
 
     /// <summary>Sets the frame's light: <paramref name="glDirection"/> is the direction light travels, in GL space.</summary>
@@ -119,6 +122,7 @@ internal sealed class LitShader : IDisposable
         var material = Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
         DrawMesh(mesh, material, glModel);
+        DrawCalls++;
     }
 
     public void Dispose()

@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        shader.DrawCalls = 0;
         ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         BeginMode3D(ToRaylibCamera(camera));
@@ -43,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
         EndMode3D();
         textPainter.Draw(world, camera);
     }
+
+    /// <summary>Meshes drawn in the last frame's 3D pass.</summary>
+    public int DrawCalls => shader.DrawCalls;
 
     public void Dispose()
     {
