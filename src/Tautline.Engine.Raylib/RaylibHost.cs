@@ -60,6 +60,7 @@ public sealed class RaylibHost
         SetWindowMinSize(180, 320);
         // Esc is handled as a key so that it also reaches the input state on the frame it quits.
         SetExitKey(KeyboardKey.Null);
+        GlfwButtonHook.TryInstall();
         Fonts = FontSet.Load();
         var scene = new SceneRenderer(Fonts);
         var runtime = new EngineRuntime(new RuntimeOptions
