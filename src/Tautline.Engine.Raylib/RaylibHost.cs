@@ -97,6 +97,7 @@ public sealed class RaylibHost
         var quit = false;
         // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
         var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        var stats = FrameStats.Requested ? new FrameStats() : null;
         while (!quit && !WindowShouldClose() && !runtime.IsQuitRequested)
         {
             if (runtime.Clock.TargetFrameRate != targetFrameRate)
@@ -114,6 +115,7 @@ public sealed class RaylibHost
             }
 
             quit = runtime.Input.IsKeyPressed(Key.Escape);
+            stats?.BeginFrame();
             runtime.Tick(fixedFrameTime ?? GetFrameTime());
 
             BeginDrawing();
@@ -121,6 +123,7 @@ public sealed class RaylibHost
             PaintScreen?.Invoke(Fonts!);
             runtime.RunGuiPass();
             PaintGui?.Invoke(Fonts!);
+            stats?.EndFrame(scene.DrawCalls, GetFrameTime());
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
@@ -135,6 +138,11 @@ public sealed class RaylibHost
             {
                 break;
             }
+        }
+
+        if (stats is not null)
+        {
+            Log.Info(stats.Summary());
         }
 
         return 0;
