@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -39,19 +40,48 @@ internal sealed record StoredMember(FieldInfo Field, string Name)
     }
 
     /// <summary>
-    /// The member's value in <paramref name="record"/>. A nested record must be of the field's own type: a derived
-    /// instance would lose the fields the declared type lacks, so it is refused instead.
+    /// The member's value in <paramref name="record"/>. A nested record, or a record in a list or array, must be of
+    /// the declared type: a derived instance would lose the fields the declared type lacks, so it is refused instead.
     /// </summary>
     public object? ValueIn(object record)
     {
         var value = Field.GetValue(record);
-        if (value is not null && !Type.IsValueType && value.GetType() != Type && !Type.IsArray)
+        switch (value)
         {
-            throw new NotSupportedException(
-                "The field " + Describe() + " holds a '" + value.GetType().FullName + "'; a save file stores a field's own type only.");
+            case null:
+                break;
+            case IList items when ItemType is { } itemType:
+                foreach (var item in items)
+                {
+                    RequireExactly(itemType, item);
+                }
+
+                break;
+            default:
+                RequireExactly(Type, value);
+                break;
         }
 
         return value;
+    }
+
+    // The element type of a list or array of class records, whose items could be of a derived type.
+    private Type? ItemType
+    {
+        get
+        {
+            var element = Type.IsArray ? Type.GetElementType() : Type.IsGenericType ? Type.GetGenericArguments()[0] : null;
+            return element is { IsValueType: false } && element != typeof(string) ? element : null;
+        }
+    }
+
+    private void RequireExactly(Type declared, object? value)
+    {
+        if (value is not null && !declared.IsValueType && !declared.IsArray && value.GetType() != declared)
+        {
+            throw new NotSupportedException(
+                "The field " + Describe() + " holds a '" + value.GetType().FullName + "' where a '" + declared.FullName + "' is stored; a save file keeps the declared type only.");
+        }
     }
 
     public string Describe() => "'" + Field.DeclaringType?.Name + "." + Field.Name + "'";

@@ -203,7 +203,7 @@ internal sealed class NrbfRecordWriter
                 WriteEnum(type, value!);
                 break;
             case StoredShapeKind.PrimitiveArray or StoredShapeKind.StringArray or StoredShapeKind.RecordArray:
-                WriteArrayReference(shape, member, (Array?)value, depth);
+                WriteArrayReference(shape, (Array?)value, depth);
                 break;
             case StoredShapeKind.PrimitiveList or StoredShapeKind.StringList or StoredShapeKind.RecordList:
                 if (value is null)
@@ -227,7 +227,7 @@ internal sealed class NrbfRecordWriter
     }
 
     // Arrays may not stand inline in a class record: they follow the root and are referenced by id.
-    private void WriteArrayReference(StoredShapeKind shape, StoredMember member, Array? items, int depth)
+    private void WriteArrayReference(StoredShapeKind shape, Array? items, int depth)
     {
         if (items is null)
         {
@@ -238,7 +238,7 @@ internal sealed class NrbfRecordWriter
         var arrayId = nextId++;
         output.Write((byte)NrbfRecordKind.MemberReference);
         output.Write(arrayId);
-        pendingArrays.Enqueue(new PendingArray(arrayId, items, shape, member, depth));
+        pendingArrays.Enqueue(new PendingArray(arrayId, items, shape, depth));
     }
 
     // The formatter's own record of a list: the items (exactly as many as the list holds), the count, a version.
@@ -262,7 +262,7 @@ internal sealed class NrbfRecordWriter
 
         var items = Array.CreateInstance(element, list.Count);
         list.CopyTo(items, 0);
-        WriteArrayReference(itemsShape, member, items, depth);
+        WriteArrayReference(itemsShape, items, depth);
         output.Write(list.Count);
         output.Write(0);
     }
@@ -290,7 +290,7 @@ internal sealed class NrbfRecordWriter
 
     private void WriteArray(PendingArray pending)
     {
-        var (id, items, shape, member, depth) = pending;
+        var (id, items, shape, depth) = pending;
         var element = items.GetType().GetElementType()!;
         switch (shape)
         {
@@ -317,13 +317,13 @@ internal sealed class NrbfRecordWriter
 
                 break;
             default:
-                WriteRecordArray(id, items, element, member, depth);
+                WriteRecordArray(id, items, element, depth);
                 break;
         }
     }
 
     // A single-dimensional array of records: a BinaryArray whose elements are class records or nulls.
-    private void WriteRecordArray(int id, Array items, Type element, StoredMember member, int depth)
+    private void WriteRecordArray(int id, Array items, Type element, int depth)
     {
         output.Write((byte)NrbfRecordKind.BinaryArray);
         output.Write(id);
@@ -338,12 +338,6 @@ internal sealed class NrbfRecordWriter
             {
                 output.Write((byte)NrbfRecordKind.ObjectNull);
                 continue;
-            }
-
-            if (item.GetType() != element)
-            {
-                throw new NotSupportedException(
-                    "The field " + member.Describe() + " holds a '" + item.GetType().FullName + "'; a save file stores a field's own element type only.");
             }
 
             WriteClass(nextId++, item, element, depth + 1);
@@ -380,5 +374,5 @@ internal sealed class NrbfRecordWriter
     private static NrbfPrimitive PrimitiveOf(Type type) =>
         StoredShape.TryGetPrimitive(type, out var primitive) ? primitive : throw new NotSupportedException("'" + type.FullName + "' is not a primitive.");
 
-    private readonly record struct PendingArray(int Id, Array Items, StoredShapeKind Shape, StoredMember Member, int Depth);
+    private readonly record struct PendingArray(int Id, Array Items, StoredShapeKind Shape, int Depth);
 }
