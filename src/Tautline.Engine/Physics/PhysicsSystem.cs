@@ -29,6 +29,10 @@ public sealed class PhysicsSystem : EngineSystem
     private bool attachmentsDirty = true;
     private bool anyShapeDirty = true;
 
+    // Set whenever the scene changed the world (a teleport, a rebuilt shape, a moved static body): the next step
+    // must run even when every body sleeps, so new overlaps are found.
+    private bool worldEdited = true;
+
     public PhysicsSystem()
     {
         world = new World
@@ -53,8 +57,11 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    /// <summary>World steps run per physics step of the engine (the last step's count).</summary>
+    /// <summary>World steps run per physics step of the engine (the last step's count; 0 when the world was idle).</summary>
     public int WorldStepsPerStep { get; private set; }
+
+    /// <summary>World steps run since the system was created.</summary>
+    public long WorldStepsRun { get; private set; }
 
     internal LayerCollisionMatrix Layers { get; } = new();
 
@@ -162,6 +169,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         if (attachmentsDirty || anyShapeDirty)
         {
+            worldEdited = true;
             foreach (var collider in colliders)
             {
                 var desired = FindBody(collider);
@@ -185,6 +193,7 @@ public sealed class PhysicsSystem : EngineSystem
                 var rotation = transform.Rotation;
                 if (position != body.Position.ToNumerics() || rotation != body.Orientation.ToNumerics())
                 {
+                    worldEdited = true;
                     body.Position = position.ToJitter();
                     body.Orientation = rotation.ToJitter();
                 }
@@ -203,6 +212,7 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 // Moved by the game (or, for a kinematic body, simply following its transform): teleport.
                 var body = rigidBody.body!;
+                worldEdited = true;
                 body.Position = position.ToJitter();
                 body.Orientation = rotation.ToJitter();
                 rigidBody.writtenPosition = position;
@@ -221,8 +231,10 @@ public sealed class PhysicsSystem : EngineSystem
         Sync();
         ApplyPendingForces(deltaTime);
 
-        var steps = Math.Max(1, (int)MathF.Ceiling((deltaTime / MaxWorldStep) - 1e-4f));
-        var worldStep = deltaTime / steps;
+        // A world with nothing awake and nothing moved by the scene would step to the same state: skip its fixed cost.
+        var steps = worldEdited || AnyBodyAwake() ? Math.Max(1, (int)MathF.Ceiling((deltaTime / MaxWorldStep) - 1e-4f)) : 0;
+        worldEdited = false;
+        var worldStep = deltaTime / Math.Max(1, steps);
         for (var i = 0; i < steps; i++)
         {
             foreach (var rigidBody in bodies)
@@ -237,8 +249,29 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         WorldStepsPerStep = steps;
+        WorldStepsRun += steps;
         WriteBack();
         contacts.EndStep(world);
+    }
+
+    private bool AnyBodyAwake()
+    {
+        var awake = false;
+        foreach (var rigidBody in bodies)
+        {
+            if (rigidBody.wakeRequested)
+            {
+                rigidBody.wakeRequested = false;
+                awake = true;
+            }
+            else if (rigidBody.body is { } body
+                && (rigidBody.IsKinematic ? body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero : body.IsActive))
+            {
+                awake = true;
+            }
+        }
+
+        return awake;
     }
 
     internal bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)

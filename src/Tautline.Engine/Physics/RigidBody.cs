@@ -37,6 +37,9 @@ public sealed class RigidBody : Behaviour
     internal Vector3 pendingAcceleration;
     internal float smallestExtent = float.PositiveInfinity;
     internal Vector3 writtenPosition;
+
+    // Jitter2 activates a woken body only in its next step, so the system is told to run that step.
+    internal bool wakeRequested;
     internal Quaternion writtenRotation;
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -76,7 +79,7 @@ public sealed class RigidBody : Behaviour
                     body.AngularVelocity = default;
                 }
 
-                body.SetActivationState(true);
+                Wake(body);
             }
         }
     }
@@ -90,7 +93,7 @@ public sealed class RigidBody : Behaviour
             if (body is not null)
             {
                 body.AffectedByGravity = value;
-                body.SetActivationState(true);
+                Wake(body);
             }
         }
     }
@@ -168,7 +171,7 @@ public sealed class RigidBody : Behaviour
             if (body is not null && !isKinematic)
             {
                 body.Velocity = velocity.ToJitter();
-                body.SetActivationState(true);
+                Wake(body);
             }
         }
     }
@@ -184,7 +187,7 @@ public sealed class RigidBody : Behaviour
             if (body is not null && !isKinematic)
             {
                 body.AngularVelocity = angularVelocity.ToJitter();
-                body.SetActivationState(true);
+                Wake(body);
             }
         }
     }
@@ -324,6 +327,12 @@ public sealed class RigidBody : Behaviour
         body = null;
         pendingForce = default;
         pendingAcceleration = default;
+    }
+
+    private void Wake(JBody body)
+    {
+        body.SetActivationState(true);
+        wakeRequested = true;
     }
 
     protected internal override void OnEnable() => PhysicsSystem.Current.AddBody(this);
