@@ -18,6 +18,11 @@ public static class LevelPlayProfile
 
     public static int Run(string[] levelArguments)
     {
+        if (levelArguments is ["--allocations", .. var rest])
+        {
+            return SampleAllocations(rest);
+        }
+
         var levels = LevelLibrary.Load();
         var chosen = levelArguments.Length == 0
             ? Enumerable.Range(0, levels.Count).ToList()
@@ -28,9 +33,11 @@ public static class LevelPlayProfile
         var failed = false;
         foreach (var index in chosen)
         {
-            // Twice: the first play pays for the code's first run, the second is what a player meets from level 2 on.
-            Play(levels, index, out _);
-            if (!Play(levels, index, out var figures))
+            // Twice on one runtime, as a player's game reloads its scene: the first play pays for the code's first run
+            // and the physics world's first growth; the second is what a player meets from then on.
+            using var host = CreateHost(levels, index);
+            Play(host, levels, index, out _);
+            if (!Play(host, levels, index, out var figures))
             {
                 failed = true;
             }
@@ -41,17 +48,45 @@ public static class LevelPlayProfile
         return failed ? 1 : 0;
     }
 
-    private static bool Play(IReadOnlyList<LevelDefinition> levels, int index, out string figures)
+    /// <summary>Plays the levels many times over and prints which types the played frames allocated.</summary>
+    private static int SampleAllocations(string[] levelArguments)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { RethrowHookExceptions = false });
+        var levels = LevelLibrary.Load();
+        var index = levelArguments.Length == 0 ? levels.Count - 1 : int.Parse(levelArguments[0], System.Globalization.CultureInfo.InvariantCulture) - 1;
+        using var host = CreateHost(levels, index);
+        Play(host, levels, index, out _);
+        using var sampler = new AllocationSampler();
+        for (var i = 0; i < 200; i++)
+        {
+            Play(host, levels, index, out _);
+        }
+
+        foreach (var (type, samples) in sampler.SamplesByType.OrderByDescending(p => p.Value).Take(30))
+        {
+            Console.WriteLine($"{samples,6}  {type}");
+        }
+
+        return 0;
+    }
+
+    private static HeadlessHost CreateHost(IReadOnlyList<LevelDefinition> levels, int index)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { RethrowHookExceptions = false });
         GameScene.Register(host.Runtime, levels, new GameSceneOptions { PlayLevel = index });
+        return host;
+    }
+
+    private static bool Play(HeadlessHost host, IReadOnlyList<LevelDefinition> levels, int index, out string figures)
+    {
         host.Runtime.Scenes.LoadNow(GameScene.Index);
         var autoplay = host.Runtime.GetSystem<Autoplay>();
+        host.RunUntil(() => autoplay.TapsMade == 0, MaxFrames, "autoplay taking up the new level");
         host.RunUntil(() => autoplay.TapsMade > 0, MaxFrames, "the first tap");
 
         var times = new List<double>();
         long worstBytes = 0, allBytes = 0;
         var game = EngineObject.FindFirstObjectOfType<GameManager>()!;
+        AllocationSampler.Recording = true;
         for (var frame = 0; frame < MaxFrames && game.gameState is not GameManager.GameState.Succeed and not GameManager.GameState.Failed; frame++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -63,6 +98,7 @@ public static class LevelPlayProfile
             allBytes += bytes;
         }
 
+        AllocationSampler.Recording = false;
         var won = game.gameState == GameManager.GameState.Succeed;
         figures = FormattableString.Invariant(
             $"| {index + 1} {levels[index].Name}{(won ? string.Empty : " (NOT WON)")} | {times.Count} | {times.Average():0.000} ms | {times.Max():0.000} ms | {times.Count(t => t > 1.67)} | {worstBytes:N0} B | {allBytes:N0} B |");

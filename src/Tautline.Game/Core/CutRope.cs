@@ -150,13 +150,20 @@ public sealed class CutRope : Behaviour
             }
         }
 
-        if (simulated is not null && cursor.IsAlive())
+        if (simulated is null)
+        {
+            return;
+        }
+
+        if (cursor.IsAlive())
         {
             var reel = cursor;
             Tween.To(() => simulated.RestLength, length => reel.ChangeLength(length), 2f, 1f).SetDelay(1f).SetTarget(this);
-            simulated.SetFilterCategory(2);
-            simulated.SetFilterMask(0);
-            simulated.UpdateParticleProperties();
         }
+
+        // Without a cursor the rope cannot shrink, but it must still stop colliding, or it would swallow later knives.
+        simulated.SetFilterCategory(2);
+        simulated.SetFilterMask(0);
+        simulated.UpdateParticleProperties();
     }
 }

@@ -45,6 +45,10 @@ public sealed class Cutter : Behaviour, IClickable
 
     [Serialized]
     private List<RigidBody> brokenParts = [];
+
+    /// <summary>Lets a tap on the damage badge reach the knife; it touches nothing.</summary>
+    [Serialized]
+    private Collider? tapTarget;
 #pragma warning restore IDE0044
 
     /// <summary>Told once, when the flight ends: the knife and the rope it hit (none after an obstacle or the time-out).</summary>
@@ -89,6 +93,10 @@ public sealed class Cutter : Behaviour, IClickable
 
     internal void UseSolver(RopeSolver? ropeSolver) => solver = ropeSolver;
 
+    internal Collider? TapTarget => tapTarget;
+
+    internal void UseTapTarget(Collider? target) => tapTarget = target;
+
     /// <summary>Launches the knife; a knife is launched once.</summary>
     public void OnClick()
     {
@@ -106,6 +114,12 @@ public sealed class Cutter : Behaviour, IClickable
         if (text.IsAlive())
         {
             text.Enabled = false;
+        }
+
+        // The badge's tap target goes with the number, so the knife flies with only the shapes it was built with.
+        if (tapTarget.IsAlive())
+        {
+            tapTarget.Enabled = false;
         }
 
         body.IsKinematic = false;

@@ -88,14 +88,17 @@ public sealed class Level : Behaviour
         }
 
         cuttersOnLevel.Remove(c);
+
+        // Only the first outcome counts until a retry makes the level Playing again: a knife still in flight, or
+        // reporting twice, would otherwise store a second win or send a second failure.
+        var state = GameManager.Instance.gameState;
+        if (state is GameManager.GameState.Succeed or GameManager.GameState.Failed)
+        {
+            return;
+        }
+
         if (ropesOnLevel.Count == 0)
         {
-            // A knife still in flight when the level was won reports later; winning twice would store two levels.
-            if (GameManager.Instance.gameState == GameManager.GameState.Succeed)
-            {
-                return;
-            }
-
             GameManager.Instance.Success();
             Log.Info("Succeed");
             return;

@@ -23,18 +23,21 @@ public static class ExtraExtensions
 
     /// <summary>
     /// Calls <paramref name="method"/> once after <paramref name="delay"/> seconds of scaled game time, on a routine
-    /// of <paramref name="mono"/>: deactivating or destroying its object first means the call never happens.
+    /// of <paramref name="mono"/>: deactivating or destroying its object first means the call never happens. A negative
+    /// delay calls on the next frame; a NaN delay is refused with a warning.
     /// </summary>
     public static void Delay(this Behaviour mono, Action method, float delay)
     {
         ArgumentNullException.ThrowIfNull(mono);
         ArgumentNullException.ThrowIfNull(method);
-        if (!float.IsFinite(delay) || delay < 0f)
+        if (float.IsNaN(delay))
         {
-            throw new ArgumentOutOfRangeException(nameof(delay), delay, "The delay must be a finite number of seconds, zero or more.");
+            Log.Warning($"Delay on \"{mono.Name}\": the delay is not a number, so nothing will be called.");
+            return;
         }
 
-        mono.StartRoutine(CallWithDelayRoutine(method, delay));
+        // A delay already over waits as a zero one does: the call comes on the next frame, never inside this one.
+        mono.StartRoutine(CallWithDelayRoutine(method, Math.Max(delay, 0f)));
     }
 
     private static void SizeUp(Transform button, float peak, float duration, bool turn)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tautline.Engine;
 using Toolkit;
@@ -58,22 +59,41 @@ public sealed class FeedbackManager : MonoSingleton<FeedbackManager>
         }
 
         var source = Source;
-        var (low, high) = (soundPitchMinMax.X, soundPitchMinMax.Y);
-        if (!(float.IsFinite(low) && float.IsFinite(high) && low > 0f && high > 0f))
-        {
-            throw new InvalidOperationException($"FeedbackManager on \"{Owner.Name}\": {nameof(soundPitchMinMax)} is ({low}, {high}); both pitches must be finite numbers above 0.");
-        }
 
         // The clip is drawn before the pitch, so a seeded run picks the same pairs.
         var index = GameRandom.Range(0, clips.Count);
-        var pitch = GameRandom.Range(low, high);
+        var pitch = GameRandom.Range(soundPitchMinMax.X, soundPitchMinMax.Y);
         var clip = clips[index];
         if (clip is null)
         {
             throw new InvalidOperationException($"FeedbackManager on \"{Owner.Name}\": {field}[{index}] has no clip.");
         }
 
-        source.Pitch = pitch;
+        // The range is checked when the scene is built; one spoilt later must not break a tap or a tear, so the
+        // sound plays at the pitch the source already has.
+        if (IsUsablePitchRange(soundPitchMinMax))
+        {
+            source.Pitch = pitch;
+        }
+        else
+        {
+            Log.Warning(PitchRangeProblem());
+        }
+
         source.PlayOneShot(clip);
+    }
+
+    private static bool IsUsablePitchRange(Vector2 range) =>
+        float.IsFinite(range.X) && float.IsFinite(range.Y) && range.X > 0f && range.Y > 0f;
+
+    private string PitchRangeProblem() =>
+        $"FeedbackManager on \"{Owner.Name}\": {nameof(soundPitchMinMax)} is ({soundPitchMinMax.X.ToString(CultureInfo.InvariantCulture)}, {soundPitchMinMax.Y.ToString(CultureInfo.InvariantCulture)}); both pitches must be finite numbers above 0.";
+
+    protected override void OnCreate()
+    {
+        if (!IsUsablePitchRange(soundPitchMinMax))
+        {
+            throw new InvalidOperationException(PitchRangeProblem());
+        }
     }
 }

@@ -137,7 +137,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     protected override void OnStart()
     {
-        var level = Settings.GetInt(SettingsKeys.Level);
+        // A negative stored level (a damaged store) plays and stores the first level; the start event and the tint
+        // take that level too, so the start and the completion report the same number.
+        var level = Math.Max(Settings.GetInt(SettingsKeys.Level), 0);
         LevelManager.Instance.GenerateLevel(out var instance);
         possibleRewardOfLevel = instance.ropesOnLevel.Count * rewardPerRope;
         TintBackground(level);

@@ -11,9 +11,6 @@ namespace Project.Scripts.Managers;
 /// </summary>
 public sealed class Options : MonoSingleton<Options>
 {
-    public const string SoundsKey = "Sounds";
-    public const string VibrationsKey = "Vibrations";
-
     /// <summary>Element 0 is shown while vibration is on, element 1 while it is off.</summary>
     public SceneObject[] vibrations = [];
 
@@ -28,7 +25,7 @@ public sealed class Options : MonoSingleton<Options>
     public void ChangeSounds()
     {
         soundsOn = !soundsOn;
-        Settings.SetInt(SoundsKey, soundsOn ? 1 : 0);
+        Settings.SetInt(SettingsKeys.Sounds, soundsOn ? 1 : 0);
         AudioOutput.Paused = !soundsOn;
         ProcessOptions();
     }
@@ -40,14 +37,14 @@ public sealed class Options : MonoSingleton<Options>
 
         // The switch follows vibrationsOn rather than being flipped on its own, so the two cannot drift apart.
         Haptics.Enabled = vibrationsOn;
-        Settings.SetInt(VibrationsKey, vibrationsOn ? 1 : 0);
+        Settings.SetInt(SettingsKeys.Vibrations, vibrationsOn ? 1 : 0);
         ProcessOptions();
     }
 
     protected override void OnStart()
     {
-        soundsOn = Settings.GetInt(SoundsKey, 1) != 0;
-        vibrationsOn = Settings.GetInt(VibrationsKey, 1) != 0;
+        soundsOn = Settings.GetInt(SettingsKeys.Sounds, 1) != 0;
+        vibrationsOn = Settings.GetInt(SettingsKeys.Vibrations, 1) != 0;
         AudioOutput.Paused = !soundsOn;
         Haptics.Enabled = vibrationsOn;
         ProcessOptions();

@@ -16,7 +16,13 @@ internal static class KnifeFactory
     /// <summary>Broken pieces fly on the layer that taps pass through.</summary>
     public const int DebrisLayer = 2;
 
+    /// <summary>The badge's tap target lives on this layer, which takes no contacts with any other.</summary>
+    public const int TapTargetLayer = 3;
+
     public const float ColliderRadius = 0.22f;
+
+    /// <summary>Covers the damage badge: players tap the number as often as the knife.</summary>
+    public const float TapTargetRadius = 0.3f;
 
     private static readonly Quaternion BladeAlongForward = MathUtil.Euler(90f, 0f, 0f);
 
@@ -66,8 +72,24 @@ internal static class KnifeFactory
         var cutter = root.AddComponent<Cutter>();
         cutter.cutterDamage = 1;
         cutter.Configure(trail, mesh, ropeCollider, body, solid, null, damage, pieces);
+        cutter.UseTapTarget(TapTarget(root.Transform, damage.Transform.LocalPosition));
         root.AddComponent<ImpactBurst>();
         return cutter;
+    }
+
+    /// <summary>A ray-cast-only sphere over the badge, moving with the knife's body.</summary>
+    private static SphereCollider TapTarget(Transform knife, Vector3 badgePosition)
+    {
+        for (var layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(TapTargetLayer, layer);
+        }
+
+        var target = new SceneObject("Tap target", knife) { Layer = TapTargetLayer };
+        target.Transform.LocalPosition = badgePosition;
+        var sphere = target.AddComponent<SphereCollider>();
+        sphere.Radius = TapTargetRadius;
+        return sphere;
     }
 
     /// <summary>The blade points along +y here; the mesh object turns it onto the knife's forward axis.</summary>

@@ -107,12 +107,41 @@ public sealed class DelayedCallTests : SceneTest
         }
     }
 
-    [Fact]
-    public void BadArguments_FailAtTheCall_NamingWhatIsWrong()
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(-0.001f)]
+    [InlineData(float.NegativeInfinity)]
+    public void NegativeDelay_CallsOnTheNextFrame_AsAZeroDelayWould(float delay)
     {
+        var callFrame = -1;
+        caller.Request = () => caller.Delay(() => { calls++; callFrame = Time.FrameCount; }, delay);
+        RunFrames(1);
+        var askedFrame = Time.FrameCount;
+        Assert.Equal(0, calls);
+
+        RunFrames(5);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(askedFrame + 1, callFrame);
+        Assert.Empty(LogLines.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void NaNDelay_IsRefusedWithAWarning_AndNothingIsCalled()
+    {
+        DelayFromUpdate(float.NaN);
+        RunFor(2f);
+
+        Assert.Equal(0, calls);
+        var warning = Assert.Single(LogLines.Messages(LogLevel.Warning));
+        Assert.Contains("delay", warning, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void MissingArguments_FailAtTheCall_NamingWhatIsWrong()
+    {
+        Assert.Equal("mono", Assert.Throws<ArgumentNullException>(() => ((Behaviour)null!).Delay(() => calls++, 1f)).ParamName);
         Assert.Equal("method", Assert.Throws<ArgumentNullException>(() => caller.Delay(null!, 1f)).ParamName);
-        Assert.Equal("delay", Assert.Throws<ArgumentOutOfRangeException>(() => caller.Delay(() => calls++, -1f)).ParamName);
-        Assert.Equal("delay", Assert.Throws<ArgumentOutOfRangeException>(() => caller.Delay(() => calls++, float.NaN)).ParamName);
         RunFrames(3);
         Assert.Equal(0, calls);
     }

@@ -17,6 +17,7 @@ public sealed class FeedbackManagerTests : SceneTest
         LoadScene(_ =>
         {
             var owner = new SceneObject("FeedbackManager");
+            owner.SetActive(false);
             source = owner.AddComponent<AudioSource>();
             feedback = owner.AddComponent<FeedbackManager>();
             feedback.audioSource = source;
@@ -24,6 +25,7 @@ public sealed class FeedbackManagerTests : SceneTest
             feedback.knifeSounds = [.. SynthesizedClips.KnifeWhooshes];
             feedback.ropeCutSound = [.. SynthesizedClips.RopeSnaps];
             feedback.knifeBreakSound = SynthesizedClips.MetalBreak;
+            owner.SetActive(true);
         });
         RunFrames(1);
     }
@@ -124,13 +126,53 @@ public sealed class FeedbackManagerTests : SceneTest
         Assert.All(Device.Playbacks, p => Assert.Equal(1.25f, p.Pitch));
     }
 
+    public static TheoryData<float, float> BadPitchRanges() => new()
+    {
+        { 0f, 1.1f },
+        { 0.9f, 0f },
+        { -1f, 1.1f },
+        { 0.9f, float.NaN },
+        { float.PositiveInfinity, 1.1f },
+        { 0.9f, float.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPitchRanges))]
+    public void BadPitchRange_IsRefusedWhenTheSceneIsBuilt_WithTheFieldNamed(float low, float high)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => LoadScene(
+            _ =>
+            {
+                var owner = new SceneObject("Feedback with a bad pitch");
+                owner.SetActive(false);
+                var refused = owner.AddComponent<FeedbackManager>();
+                refused.audioSource = owner.AddComponent<AudioSource>();
+                refused.soundPitchMinMax = new Vector2(low, high);
+                owner.SetActive(true);
+            },
+            index: 1));
+
+        Assert.Contains("soundPitchMinMax", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadPitchRanges))]
+    public void BadPitchRange_SetDuringPlay_NeverThrows_AndKeepsTheSourcesPitch(float low, float high)
+    {
+        feedback.soundPitchMinMax = new Vector2(low, high);
+        source.Pitch = 1.05f;
+
+        feedback.PlayKnifeSfx();
+        feedback.PlayHitSfx();
+
+        Assert.Equal(2, Device.Playbacks.Count);
+        Assert.All(Device.Playbacks, p => Assert.Equal(1.05f, p.Pitch));
+        Assert.Contains(LogLines.Messages(LogLevel.Warning), m => m.Contains("soundPitchMinMax", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Misconfiguration_FailsWithTheFieldNamed()
     {
-        feedback.soundPitchMinMax = Vector2.Zero;
-        Assert.Contains("soundPitchMinMax", Assert.Throws<InvalidOperationException>(feedback.PlayKnifeSfx).Message);
-
-        feedback.soundPitchMinMax = PitchRange;
         feedback.knifeSounds = [null!];
         Assert.Contains("knifeSounds[0]", Assert.Throws<InvalidOperationException>(feedback.PlayKnifeSfx).Message);
 

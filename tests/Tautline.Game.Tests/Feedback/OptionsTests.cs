@@ -98,10 +98,12 @@ public sealed class OptionsTests : SceneTest
     {
         LoadMenu(storedSounds: 0, storedVibrations: 0);
         var owner = new SceneObject("FeedbackManager");
+        owner.SetActive(false);
         var feedback = owner.AddComponent<FeedbackManager>();
         feedback.audioSource = owner.AddComponent<AudioSource>();
         feedback.soundPitchMinMax = new(1f, 1f);
         feedback.knifeSounds = [.. SynthesizedClips.KnifeWhooshes];
+        owner.SetActive(true);
 
         // A knife throw: the knife's sound and its light impact.
         FeedbackManager.Instance.PlayKnifeSfx();

@@ -105,6 +105,45 @@ public sealed class LevelBooksTests : GameSceneTest
         Assert.Equal(1, Settings.GetInt(SettingsKeys.PlayedLevelCount));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LateReport_AfterTheLevelIsLost_DecidesNothingMore(bool lateReportTearsTheRope)
+    {
+        StartJsonLevels(OneRopeTwoKnives.Replace("\"health\": 1", "\"health\": 5", StringComparison.Ordinal));
+        PlayOrder([0, 1]);
+        Assert.Equal(GameManager.GameState.Failed, Game.gameState);
+        var rope = Ropes[0];
+        if (lateReportTearsTheRope)
+        {
+            rope.ropeHealth = 0;
+        }
+
+        Knives[1].OnCollideAction!(Knives[1], rope);
+
+        Assert.Equal(GameManager.GameState.Failed, Game.gameState);
+        Assert.Equal(1, LogCount("Failed"));
+        Assert.Equal(0, LogCount("Succeed"));
+        Assert.Single(Analytics.Events, e => e.Name == AnalyticsEvent.LevelFailedName);
+        Assert.DoesNotContain(Analytics.Events, e => e.Name == AnalyticsEvent.LevelCompletedName);
+        Assert.Equal(0, Settings.GetInt(SettingsKeys.Level));
+    }
+
+    [Fact]
+    public void Retry_AfterALoss_LetsTheLevelDecideAgain()
+    {
+        Settings.SetInt(SettingsKeys.Money, 100);
+        StartJsonLevels(OneRopeTwoKnives.Replace("\"health\": 1", "\"health\": 3", StringComparison.Ordinal));
+        PlayOrder([0, 1]);
+        Assert.Equal(GameManager.GameState.Failed, Game.gameState);
+
+        Game.ReloadLevel();
+        TapAndWait(CurrentLevel.cuttersOnLevel[0]);
+
+        Assert.Equal(GameManager.GameState.Succeed, Game.gameState);
+        Assert.Equal(1, LogCount("Succeed"));
+    }
+
     [Fact]
     public void InactiveKnivesAndRopes_InTheTemplate_DoNotCount()
     {

@@ -129,4 +129,18 @@ public sealed class TapRoutingTests : GameSceneTest
         Assert.Equal(GameManager.GameState.Started, Game.gameState);
         Assert.False(Knives[2].IsMoved);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TapOnTheDamageBadge_LaunchesItsKnife(int knife)
+    {
+        StartJsonLevels(ThreeKnives);
+        var badge = Knives[knife].DamageText!;
+
+        Tap(Host.ScreenPointOf(badge.Anchor));
+
+        Assert.True(Knives[knife].IsMoved, $"a tap on the number of \"{Knives[knife].Name}\" throws it");
+        Assert.Single(Knives, k => k.IsMoved);
+    }
 }

@@ -36,6 +36,9 @@ public sealed class NegativeStoredLevelTests : GameSceneTest
 
         Assert.Equal(1, Settings.GetInt(SettingsKeys.Level));
         Assert.Equal(ShippedLevels[1].FileName, CurrentLevel.GetComponent<LevelSolution>()!.fileName);
+        Assert.Equal(
+            [(AnalyticsEvent.LevelStartedName, 1), (AnalyticsEvent.LevelCompletedName, 1), (AnalyticsEvent.LevelStartedName, 2)],
+            Analytics.Events.Select(e => (e.Name, e.Level)));
     }
 
     [Theory]

@@ -82,6 +82,22 @@ public sealed class CutRopeTests : GameSceneTest
     }
 
     [Fact]
+    public void Tear_WithoutALengthCursor_StillStopsTheRopeColliding()
+    {
+        StartJsonLevels(OneRope(1, 1));
+        var rope = Ropes[0];
+        rope.cursor = null;
+
+        TapAndWait(Knives[0]);
+
+        Assert.Equal(0, rope.rope!.FilterMask);
+        Assert.Equal(2, rope.rope.FilterCategory);
+        var restLength = rope.rope.RestLength;
+        RunFor(2.2f);
+        Assert.Equal(restLength, rope.rope.RestLength);
+    }
+
+    [Fact]
     public void TornRope_TakesNoMoreContacts()
     {
         StartJsonLevels(OneRope(1, 1));
