@@ -90,6 +90,7 @@ public sealed partial class RopeSolver
             constraintCount += rope.elements.Count;
         }
 
+        IndexSimplices();
         BuildLayout();
     }
 

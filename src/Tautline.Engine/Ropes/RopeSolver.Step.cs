@@ -179,6 +179,7 @@ public sealed partial class RopeSolver
                 {
                     Stats.CandidatePairs += last - first;
                     DetectAgainstChunks(handle, first, last);
+                    DetectAlongElements(handle, rope);
                 }
             }
 

@@ -41,7 +41,7 @@ internal static class LevelFactory
         var ropes = new List<CutRope>();
         for (var i = 0; i < definition.Ropes.Count; i++)
         {
-            ropes.Add(AddRope(root.Transform, definition.Ropes[i], i, ropeMaterial, lockedMaterial));
+            ropes.Add(AddRope(root.Transform, definition.Ropes[i], i, RopeBadgePlacement.Fraction(definition, i), ropeMaterial, lockedMaterial));
         }
 
         foreach (var key in definition.Keys)
@@ -83,7 +83,7 @@ internal static class LevelFactory
         knife.UseSolver(solver);
     }
 
-    private static CutRope AddRope(Transform parent, RopeDefinition definition, int index, Material ropeMaterial, Material lockedMaterial)
+    private static CutRope AddRope(Transform parent, RopeDefinition definition, int index, float badgeAt, Material ropeMaterial, Material lockedMaterial)
     {
         var start = definition.Start;
         var end = definition.End;
@@ -120,11 +120,14 @@ internal static class LevelFactory
         ropeObject.AddComponent<RopeTube>();
 
         var health = new SceneObject("Health", ropeObject.Transform).AddComponent<WorldText>();
-        health.Transform.LocalPosition = new Vector3(0f, 0f, -0.35f);
+        health.Transform.LocalPosition = ropeObject.Transform.InverseTransformPoint(definition.PointAt(badgeAt)) + new Vector3(0f, 0f, -0.35f);
         health.Size = 0.42f;
         health.Bold = true;
         health.Badge = TextBadge.Circle;
         health.BadgeColor = Palette.Badge;
+        var onRope = health.Owner.AddComponent<ParticleFollower>();
+        onRope.Rope = rope;
+        onRope.ParticleIndex = definition.ParticleAt(badgeAt);
 
         var cutRope = ropeObject.AddComponent<CutRope>();
         cutRope.rope = rope;
@@ -184,7 +187,7 @@ internal static class LevelFactory
     {
         var follow = follower.AddComponent<ParticleFollower>();
         follow.Rope = rope.rope;
-        follow.ParticleIndex = (int)MathF.Round(at * (definition.Particles - 1));
+        follow.ParticleIndex = definition.ParticleAt(at);
         follow.CarriedMass = mass;
     }
 

@@ -9,4 +9,7 @@ namespace Project.Scripts;
 public sealed record RopeDefinition(Vector3 Start, Vector3 End, int Particles, int Health, IReadOnlyList<int> Keep, bool Locked, float LockAt)
 {
     public Vector3 PointAt(float fraction) => Vector3.Lerp(Start, End, fraction);
+
+    /// <summary>The index of the particle nearest <paramref name="fraction"/> along the rope, counted from its first anchor.</summary>
+    public int ParticleAt(float fraction) => (int)MathF.Round(fraction * (Particles - 1));
 }
