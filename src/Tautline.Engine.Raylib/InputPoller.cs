@@ -5,41 +5,53 @@ namespace Tautline.Engine.Raylib;
 
 /// <summary>
 /// Copies Raylib's input into the engine's input state before each frame: the pointer (the latest touch when
-/// there is one, else the mouse) in window pixels from the top-left, the primary button, and the keys.
+/// there is one, else the mouse) in window pixels from the top-left, every press and release of the primary button
+/// in order (see <see cref="GlfwButtonHook"/>), and the keys, including those pressed and released within a frame.
 /// </summary>
 internal sealed class InputPoller
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeysByRaylib = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
+    private readonly HashSet<Key> quickPresses = [];
 
     public void Poll(InputState input)
     {
         var touches = GetTouchPointCount();
-        if (touches > 0)
+        input.IsTouch = touches > 0;
+        var position = touches > 0 ? GetTouchPosition(touches - 1) : GetMousePosition();
+        if (GlfwButtonHook.IsInstalled)
         {
-            input.IsTouch = true;
-            input.MovePointer(GetTouchPosition(touches - 1));
+            // On the desktop the window library reports touches as the primary button.
+            GlfwButtonHook.Drain(input);
         }
         else
         {
-            input.IsTouch = false;
-            input.MovePointer(GetMousePosition());
+            var down = IsMouseButtonDown(MouseButton.Left) || touches > 0;
+            if (IsMouseButtonPressed(MouseButton.Left) && !down)
+            {
+                input.QueuePointerButton(true, position);
+            }
+
+            input.QueuePointerButton(down, position);
         }
 
-        var pressed = IsMouseButtonPressed(MouseButton.Left);
-        var down = IsMouseButtonDown(MouseButton.Left) || touches > 0;
-        if (pressed && !down)
-        {
-            // Pressed and released within one frame: report both edges.
-            input.SetPointerButton(true);
-        }
-
-        input.SetPointerButton(down);
+        input.MovePointer(position);
         input.ScrollDelta = GetMouseWheelMove();
+
+        // Raylib queues key presses even when the key is up again by the time the frame looks.
+        quickPresses.Clear();
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (KeysByRaylib.TryGetValue((KeyboardKey)code, out var key))
+            {
+                quickPresses.Add(key);
+            }
+        }
 
         foreach (var (key, raylibKey) in KeyMap)
         {
             var keyDown = IsKeyDown(raylibKey);
-            if (IsKeyPressed(raylibKey) && !keyDown)
+            if (!keyDown && (IsKeyPressed(raylibKey) || quickPresses.Contains(key)))
             {
                 input.SetKey(key, true);
             }

@@ -20,14 +20,18 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
+            // Meshes without colours read white (Raylib's default for a missing attribute).
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,6 +40,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -45,7 +50,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse;
+            vec4 base = colDiffuse * fragColor;
             if (shading == 1) { finalColor = base; return; }
             if (shading == 2)
             {
@@ -89,6 +94,9 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Meshes drawn since the counter was last reset: the frame's draw calls.</summary>
+    public int DrawCalls { get; set; }
+
     public Raylib_cs.Material Material { get; }
 
     /// <summary>Sets the frame's light: <paramref name="glDirection"/> is the direction light travels, in GL space.</summary>
@@ -119,6 +127,7 @@ internal sealed class LitShader : IDisposable
         var material = Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
         DrawMesh(mesh, material, glModel);
+        DrawCalls++;
     }
 
     public void Dispose()

@@ -60,6 +60,7 @@ public sealed class RaylibHost
         SetWindowMinSize(180, 320);
         // Esc is handled as a key so that it also reaches the input state on the frame it quits.
         SetExitKey(KeyboardKey.Null);
+        GlfwButtonHook.TryInstall();
         Fonts = FontSet.Load();
         var scene = new SceneRenderer(Fonts);
         var gizmoPainter = new GizmoPainter(Fonts);
@@ -97,6 +98,7 @@ public sealed class RaylibHost
         var quit = false;
         // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
         var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        var stats = FrameStats.Requested ? new FrameStats() : null;
         while (!quit && !WindowShouldClose() && !runtime.IsQuitRequested)
         {
             if (runtime.Clock.TargetFrameRate != targetFrameRate)
@@ -114,6 +116,7 @@ public sealed class RaylibHost
             }
 
             quit = runtime.Input.IsKeyPressed(Key.Escape);
+            stats?.BeginFrame();
             runtime.Tick(fixedFrameTime ?? GetFrameTime());
 
             BeginDrawing();
@@ -127,6 +130,7 @@ public sealed class RaylibHost
             PaintScreen?.Invoke(Fonts!);
             runtime.RunGuiPass();
             PaintGui?.Invoke(Fonts!);
+            stats?.EndFrame(scene.DrawCalls, GetFrameTime());
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
@@ -141,6 +145,11 @@ public sealed class RaylibHost
             {
                 break;
             }
+        }
+
+        if (stats is not null)
+        {
+            Log.Info(stats.Summary());
         }
 
         return 0;

@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader shader = new();
     private readonly WorldTextPainter textPainter;
+    private readonly List<DynamicMesh> dynamicMeshes = [];
+    private int meshesUsed;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -34,6 +36,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        shader.DrawCalls = 0;
+        meshesUsed = 0;
         ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         BeginMode3D(ToRaylibCamera(camera));
@@ -44,8 +48,16 @@ internal sealed class SceneRenderer : IDisposable
         textPainter.Draw(world, camera);
     }
 
+    /// <summary>Meshes drawn in the last frame's 3D pass: the figure that batching keeps bounded.</summary>
+    public int DrawCalls => shader.DrawCalls;
+
     public void Dispose()
     {
+        foreach (var mesh in dynamicMeshes)
+        {
+            mesh.Dispose();
+        }
+
         shader.Dispose();
         meshes.Dispose();
     }
@@ -128,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The tube's strands: a cylinder per segment and a ball at each point, so bends stay round.</summary>
+    /// <summary>A rope: every strand of the tube in one mesh, one draw call.</summary>
     private void DrawTube(TubeRenderer tube)
     {
         var material = tube.GetDrawMaterial(0);
@@ -137,41 +149,19 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var color = material.DrawColor;
-        var diameter = tube.Radius * 2f;
-        var twistLength = tube.TwistLength > 0f ? tube.TwistLength : 1f;
+        var mesh = NextMesh();
         for (var s = 0; s < tube.StrandCount; s++)
         {
             var (start, count) = tube.GetStrand(s);
-            shader.SetShading(tube.Twisted ? LitShader.ShadingTwisted : LitShader.ShadingLit);
-            var phase = 0f;
-            for (var i = start; i < start + count - 1; i++)
-            {
-                var a = tube.GetPoint(i);
-                var along = tube.GetPoint(i + 1) - a;
-                var length = along.Length();
-                if (length < 1e-5f)
-                {
-                    continue;
-                }
-
-                var turns = length / twistLength;
-                shader.SetTwist(phase, turns);
-                phase = (phase + turns) % 1f;
-                var segment = Matrix4x4.CreateScale(diameter, length, diameter) * Matrix4x4.CreateFromQuaternion(FromUp(along / length)) * Matrix4x4.CreateTranslation(a);
-                shader.Draw(meshes.TubeSegment, RaylibConvert.ToGlModel(segment), color);
-            }
-
-            shader.SetShading(LitShader.ShadingLit);
-            for (var i = start; i < start + count; i++)
-            {
-                var joint = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(tube.GetPoint(i));
-                shader.Draw(meshes.Joint, RaylibConvert.ToGlModel(joint), color);
-            }
+            TubeMesh.Add(mesh, new TubeStrand(tube, start, count), tube.TwistLength > 0f ? tube.TwistLength : 1f);
         }
+
+        shader.SetShading(tube.Twisted ? LitShader.ShadingTwisted : LitShader.ShadingLit);
+        shader.SetTwist(0f, 1f);
+        mesh.Draw(shader, material.DrawColor);
     }
 
-    /// <summary>Tapered, fading segments from the newest point back.</summary>
+    /// <summary>Tapered, fading from the newest point back, in one draw call.</summary>
     private void DrawTrail(TrailRenderer trail)
     {
         var material = trail.GetDrawMaterial(0);
@@ -180,25 +170,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var color = material.DrawColor;
+        var mesh = NextMesh();
+        TubeMesh.Add(mesh, new TrailPath(trail), 1f);
         shader.SetShading(LitShader.ShadingLit);
-        for (var i = 0; i < trail.PointCount - 1; i++)
-        {
-            var a = trail.GetPoint(i);
-            var along = trail.GetPoint(i + 1) - a;
-            var length = along.Length();
-            var width = trail.GetWidth(i);
-            var fade = 1f - trail.GetNormalizedAge(i);
-            if (length < 1e-5f || width <= 0f || fade <= 0f)
-            {
-                continue;
-            }
-
-            var segment = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(FromUp(along / length)) * Matrix4x4.CreateTranslation(a);
-            shader.Draw(meshes.TubeSegment, RaylibConvert.ToGlModel(segment), color.WithAlpha(color.A * fade));
-        }
+        mesh.Draw(shader, material.DrawColor);
     }
 
+    /// <summary>Each effect's particles in one mesh, one draw call.</summary>
     private void DrawParticles(RenderWorld world)
     {
         shader.SetShading(LitShader.ShadingLit);
@@ -207,6 +185,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             var effect = effects[e];
             var particles = effect.Particles;
+            if (particles.Length == 0)
+            {
+                continue;
+            }
+
+            var mesh = NextMesh();
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var particle = ref particles[i];
@@ -217,9 +201,24 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 var model = Matrix4x4.CreateScale(effect.SizeAt(particle)) * Matrix4x4.CreateFromQuaternion(particle.Rotation) * Matrix4x4.CreateTranslation(particle.Position);
-                shader.Draw(meshes.Cube, RaylibConvert.ToGlModel(model), color);
+                CubeMesh.Add(mesh, model, RaylibConvert.ToRaylib(color));
             }
+
+            mesh.Draw(shader, Color.White);
         }
+    }
+
+    /// <summary>The next mesh of the frame's pool; meshes are kept from frame to frame and refilled.</summary>
+    private DynamicMesh NextMesh()
+    {
+        if (meshesUsed == dynamicMeshes.Count)
+        {
+            dynamicMeshes.Add(new DynamicMesh());
+        }
+
+        var mesh = dynamicMeshes[meshesUsed++];
+        mesh.Begin();
+        return mesh;
     }
 
     private static int ShadingOf(MaterialShading shading) => shading switch
@@ -228,22 +227,4 @@ internal sealed class SceneRenderer : IDisposable
         MaterialShading.VerticalGradient => LitShader.ShadingGradient,
         _ => LitShader.ShadingLit,
     };
-
-    /// <summary>The shortest rotation that turns +y onto a unit direction.</summary>
-    private static Quaternion FromUp(Vector3 direction)
-    {
-        var dot = Vector3.Dot(Vector3.UnitY, direction);
-        if (dot > 0.99999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (dot < -0.99999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        }
-
-        var axis = Vector3.Cross(Vector3.UnitY, direction);
-        return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
-    }
 }

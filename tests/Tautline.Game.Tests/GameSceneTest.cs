@@ -86,5 +86,8 @@ public abstract class GameSceneTest : SceneTest
         }
     }
 
+    /// <summary>Runs until every result panel that is up has its card in, so that its buttons take presses.</summary>
+    protected void RunUntilResultCardIsIn() => RunUntil(ResultCards.AllIn, 120, "the result card coming in");
+
     protected int LogCount(string line) => LogLines.Messages(LogLevel.Info).Count(m => m == line);
 }

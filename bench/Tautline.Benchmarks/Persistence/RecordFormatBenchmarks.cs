@@ -45,7 +45,7 @@ public class RecordFormatBenchmarks
     public byte[] NrbfEncode() => NrbfRecordWriter.Write(record, typeof(ProgressRecord));
 
     [Benchmark]
-    public ProgressRecord NrbfDecode() => NrbfRecordReader.Read<ProgressRecord>(new MemoryStream(nrbf, writable: false));
+    public ProgressRecord NrbfDecode() => NrbfRecordReader.Read<ProgressRecord>(nrbf);
 
     [Benchmark]
     public void JsonSaverSave() => jsonSaver.Save(record);

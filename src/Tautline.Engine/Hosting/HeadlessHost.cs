@@ -125,6 +125,29 @@ public sealed partial class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Presses and releases the pointer at each position in turn, all before one frame (as a quick click or a
+    /// touchpad tap arrives), with the pointer left at <paramref name="restingAt"/> (the last click's position when
+    /// null); then runs that frame.
+    /// </summary>
+    public void QuickClicks(IReadOnlyList<Vector2> positions, Vector2? restingAt = null)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        foreach (var position in positions)
+        {
+            Runtime.Input.QueuePointerButton(true, position);
+            Runtime.Input.QueuePointerButton(false, position);
+        }
+
+        var rest = restingAt ?? (positions.Count > 0 ? positions[^1] : (Vector2?)null);
+        if (rest is not null)
+        {
+            Runtime.Input.MovePointer(rest.Value);
+        }
+
+        Step();
+    }
+
     /// <summary>Presses a key for one frame and releases it.</summary>
     public void PressKey(Key key)
     {

@@ -30,28 +30,45 @@ internal sealed class PointerRouter(UiSystem ui)
 
     public void Route(InputState input, float time)
     {
+        input.TakeQueuedEdges();
         if (ui.Canvases.Count == 0 && hovered is null && !pressing)
         {
             return;
         }
 
+        // Each press and release is handled where it happened, in order: two quick taps in one frame are two taps.
+        var edges = input.PointerEdges;
+        for (var i = 0; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            input.EnterEdge(edge);
+            try
+            {
+                RouteEdge(input, edge, time);
+            }
+            finally
+            {
+                input.LeaveEdge();
+            }
+        }
+
+        // Then the pointer where it is now: hover, and a drag while it stays down.
         var position = input.PointerPosition;
-        var hit = ui.Raycast(position)?.Owner;
-        if (input.IsTouch && !input.PointerHeld && !input.PointerPressed && !input.PointerReleased)
-        {
-            hit = null;
-        }
-
+        var hit = input.IsTouch && !input.PointerHeld ? null : ui.Raycast(position)?.Owner;
         var frame = new Frame(input, hit, time);
-
-        // Released and pressed again within one frame: finish the old press before the new one.
-        if (input.PointerPressed && input.PointerReleased && input.PointerHeld && pressing)
-        {
-            Release(frame);
-        }
-
         UpdateHover(frame, hit);
-        if (input.PointerPressed)
+        if (pressing && input.PointerHeld && !input.PointerPressed && input.PointerDelta != Vector2.Zero)
+        {
+            Drag(frame);
+        }
+    }
+
+    private void RouteEdge(InputState input, PointerEdge edge, float time)
+    {
+        var hit = ui.Raycast(edge.Position)?.Owner;
+        var frame = new Frame(input, hit, time);
+        UpdateHover(frame, hit);
+        if (edge.Down)
         {
             if (pressing)
             {
@@ -60,17 +77,13 @@ internal sealed class PointerRouter(UiSystem ui)
 
             Press(frame);
         }
-        else if (pressing && input.PointerHeld && input.PointerDelta != Vector2.Zero)
-        {
-            Drag(frame);
-        }
-
-        if (input.PointerReleased && !input.PointerHeld && pressing)
+        else if (pressing)
         {
             Release(frame);
         }
 
-        if (input.IsTouch && input.PointerReleased && !input.PointerHeld)
+        // A lifted touch no longer hovers anything.
+        if (input.IsTouch && !edge.Down)
         {
             UpdateHover(frame, null);
         }

@@ -68,13 +68,18 @@ internal static class UiResultPanels
         }
     }
 
-    /// <summary>A veil over the whole screen (it keeps taps off the board) with a rounded card in the middle.</summary>
+    /// <summary>
+    /// A veil over the whole screen (it keeps taps off the board) with a rounded card in the middle, which enters
+    /// after a beat; the card's contents are added by the caller, below the shield that guards them while it enters.
+    /// </summary>
     private static (RectTransform Panel, RectTransform Card) Panel(RectTransform screen, string name)
     {
         var panel = UiFactory.Fill(screen, name);
-        UiFactory.Veil(panel, UiPalette.Dim);
+        var veil = UiFactory.Veil(panel, UiPalette.Dim);
         var card = UiFactory.Place(panel, name + " Card", new Vector2(0.5f), Vector2.Zero, CardSize);
         UiFactory.Rounded(card, UiPalette.Card, 80f);
+        var shield = UiFactory.Veil(UiFactory.Fill(panel, name + " Entrance Shield"), Color.Clear);
+        panel.Owner.AddComponent<PanelEntrance>().Wire(veil, card, shield);
         return (panel, card);
     }
 }

@@ -1,10 +1,13 @@
+using System.Text.Json;
 using Tautline.Engine;
 
 namespace Toolkit;
 
 /// <summary>
 /// Keeps a record as compact JSON in "data.json": "Assets/data.json" under the working directory inside the
-/// editor, the persistent data folder on a device. Every record type saved this way shares that one file.
+/// editor, the persistent data folder on a device. Every record type saved this way shares that one file. A file
+/// whose text does not parse into the record, or that is larger than <see cref="SaveFileLimits.MaxFileBytes"/>,
+/// is logged and raised as a <see cref="JsonException"/>, whatever went wrong inside.
 /// </summary>
 public class JsonSaver<T> : FileSaver<T>
     where T : IData, new()
@@ -33,10 +36,13 @@ public class JsonSaver<T> : FileSaver<T>
 
     protected override T ReadFile(string path)
     {
-        string text;
+        byte[]? bytes;
+        long length;
         try
         {
-            text = File.ReadAllText(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            length = file.Length;
+            bytes = ReadBounded(file);
         }
         catch (Exception e)
         {
@@ -46,9 +52,11 @@ public class JsonSaver<T> : FileSaver<T>
 
         try
         {
-            return JsonRecordFormat.Deserialize<T>(text);
+            return bytes is null
+                ? throw new JsonException(TooLarge(length))
+                : JsonRecordFormat.Deserialize<T>(bytes);
         }
-        catch (Exception e)
+        catch (JsonException e)
         {
             Log.Error("Deserialization failed due to: " + e.Message);
             throw;

@@ -131,6 +131,37 @@ public sealed class PointerRoutingTests : SceneTest
     }
 
     [Fact]
+    public void QuickClicks_WithinOneFrame_AreEachAWholeClick_InOrder_WhereTheyHappened()
+    {
+        var canvas = UiBuilder.Canvas();
+        var left = Target(canvas, "Left", new Vector2(100, 100));
+        var right = Target(canvas, "Right", new Vector2(300, 100));
+
+        // The pointer has already moved on to empty space when the frame looks.
+        Host.QuickClicks([new Vector2(100, 100), new Vector2(300, 100), new Vector2(100, 100)], restingAt: new Vector2(500, 500));
+
+        Assert.Equal(
+            ["Left.Down", "Left.Up", "Left.Click", "Left.Exit", "Right.Down", "Right.Up", "Right.Click", "Right.Exit", "Left.Down", "Left.Up", "Left.Click", "Left.Exit"],
+            journal);
+        Assert.Equal(new Vector2(100, 100), left.Records[0].Position);
+        Assert.Equal(new Vector2(300, 100), right.Records[0].Position);
+        Assert.Equal(new Vector2(500, 500), Runtime.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void QuickClick_ReleasedOffTheElement_IsDownAndUp_ButNoClick()
+    {
+        var canvas = UiBuilder.Canvas();
+        Target(canvas, "Button", new Vector2(100, 100));
+        Runtime.Input.QueuePointerButton(true, new Vector2(100, 100));
+        Runtime.Input.QueuePointerButton(false, new Vector2(400, 400));
+
+        RunFrames(1);
+
+        Assert.Equal(["Button.Down", "Button.Exit", "Button.Up"], journal);
+    }
+
+    [Fact]
     public void Exit_IsSentWhenThePointerLeaves_AndWhenATouchLifts()
     {
         var canvas = UiBuilder.Canvas();

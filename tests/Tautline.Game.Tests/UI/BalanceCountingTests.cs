@@ -89,6 +89,7 @@ public sealed class BalanceCountingTests : GameUiSceneTest
         LoadGame(retryPrice: 40);
         RunFor(1.2f);
         Game.Failed();
+        RunUntilResultCardIsIn();
 
         PressButton(Ui.retryLevelButton!);
 

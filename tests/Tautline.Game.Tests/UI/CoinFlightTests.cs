@@ -98,6 +98,7 @@ public sealed class CoinFlightTests : GameUiSceneTest
         var before = Ui;
         var coins = before.coinTransforms;
         before.coinTransforms = nullList ? null! : [];
+        RunUntilResultCardIsIn();
 
         PressButton(FindButton("Claim"));
 

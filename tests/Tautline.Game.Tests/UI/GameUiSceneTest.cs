@@ -37,6 +37,9 @@ public abstract class GameUiSceneTest : SceneTest
     protected static T Find<T>(string name, SceneObject? under = null)
         where T : Component => UiLookup.Find<T>(name, under);
 
+    /// <summary>Runs until every result panel that is up has its card in, so that its buttons take presses.</summary>
+    protected void RunUntilResultCardIsIn() => RunUntil(ResultCards.AllIn, 120, "the result card coming in");
+
     protected static string MoneyShown => Ui.moneyText!.Content;
 
     protected static float MoneyScale => Ui.moneyText!.Transform.LocalScale.X;

@@ -29,6 +29,7 @@ public sealed class ResultPanelTests : GameUiSceneTest
         Settings.SetInt(SettingsKeys.Money, 39);
         LoadGame(retryPrice: 40);
         Game.Failed();
+        RunUntilResultCardIsIn();
 
         PressButton(Ui.retryLevelButton!);
         RunFrames(2);
@@ -44,6 +45,7 @@ public sealed class ResultPanelTests : GameUiSceneTest
         Settings.SetInt(SettingsKeys.Money, 40);
         LoadGame(retryPrice: 40);
         Game.Failed();
+        RunUntilResultCardIsIn();
 
         PressButton(Ui.retryLevelButton!);
 
@@ -64,6 +66,7 @@ public sealed class ResultPanelTests : GameUiSceneTest
         if (panel == "FailedPanel")
         {
             Game.Failed();
+            RunUntilResultCardIsIn();
         }
 
         var restart = FindButton("Restart", panel == "GamePanel" ? Ui.GamePanel : Ui.FailedPanel);
@@ -83,6 +86,7 @@ public sealed class ResultPanelTests : GameUiSceneTest
         Game.Success();
         Assert.Equal(5, Settings.GetInt(SettingsKeys.Money));
         var before = Ui;
+        RunUntilResultCardIsIn();
 
         // Even with the game stopped from the debug menu, the reload comes on real time.
         Time.TimeScale = 0f;
@@ -102,6 +106,7 @@ public sealed class ResultPanelTests : GameUiSceneTest
     {
         LoadGame(ropes: 2, rewardPerRope: 10);
         Game.Success();
+        RunUntilResultCardIsIn();
         var claim = FindButton("Claim");
 
         PressButton(claim);

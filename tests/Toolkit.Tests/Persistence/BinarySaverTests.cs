@@ -29,7 +29,7 @@ public sealed class BinarySaverTests : SceneTest
         Assert.Equal(file.Length, file.Position);
         Assert.True(record.TypeNameMatches(typeof(SampleRecord)));
         Assert.Equal(typeof(SampleRecord).Assembly.GetName().Name, record.TypeName.AssemblyName?.Name);
-        Assert.Equal(["level", "name", "sound", "ratio", "scores", "tags", "mood", "position", "inner", "point", "secret"], record.MemberNames);
+        Assert.Equal(["level", "name", "sound", "ratio", "scores", "tags", "mood", "position", "inner", "point", "secret", "scratch", "fixedValue", "<Title>k__BackingField"], record.MemberNames);
 
         Assert.Equal(42, record.GetInt32("level"));
         Assert.Equal(full.name, record.GetString("name"));
@@ -38,6 +38,7 @@ public sealed class BinarySaverTests : SceneTest
         Assert.Equal(full.scores, (float[])record.GetArrayRecord("scores")!.GetArray(typeof(float[])));
         Assert.Equal(full.tags, (string?[])record.GetArrayRecord("tags")!.GetArray(typeof(string[])));
         Assert.Equal(long.MinValue, record.GetInt64("secret"));
+        Assert.Equal((9, 11, "auto"), (record.GetInt32("scratch"), record.GetInt32("fixedValue"), record.GetString("<Title>k__BackingField")));
 
         var mood = record.GetClassRecord("mood")!;
         Assert.True(mood.TypeNameMatches(typeof(Mood)));
@@ -133,7 +134,7 @@ public sealed class BinarySaverTests : SceneTest
 
     public static TheoryData<string> UnwritableRecords => new()
     {
-        "list field",
+        "dictionary field",
         "nesting deeper than allowed",
         "lone surrogate",
         "two fields of one name",
@@ -147,7 +148,7 @@ public sealed class BinarySaverTests : SceneTest
         var before = File.ReadAllBytes(FilePath);
         Action save = record switch
         {
-            "list field" => () => new BinarySaver<WithList>().Save(new WithList()),
+            "dictionary field" => () => new BinarySaver<WithDictionary>().Save(new WithDictionary()),
             "nesting deeper than allowed" => () => new BinarySaver<Node>().Save(Node.Chain(40)),
             "two fields of one name" => () => new BinarySaver<Hiding>().Save(new Hiding()),
             _ => () => saver.Save(new SampleRecord { name = "\ud800" }),
@@ -162,9 +163,9 @@ public sealed class BinarySaverTests : SceneTest
     [Fact]
     public void Save_UnsupportedField_NamesTheFieldInTheMessage()
     {
-        var error = Assert.Throws<NotSupportedException>(() => new BinarySaver<WithList>().Save(new WithList()));
+        var error = Assert.Throws<NotSupportedException>(() => new BinarySaver<WithDictionary>().Save(new WithDictionary()));
 
-        Assert.Contains("'WithList.counts'", error.Message);
+        Assert.Contains("'WithDictionary.counts'", error.Message);
     }
 
     [Fact]
@@ -237,10 +238,28 @@ public sealed class BinarySaverTests : SceneTest
             case "root is a string":
                 return [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, 2, (byte)'h', (byte)'i', 11];
             case "array longer than allowed":
-                return NrbfRecordWriter.Write(new Blob { data = new byte[NrbfRecordReader.MaxArrayLength + 1] }, typeof(Blob));
+                return WithNullRun(NrbfRecordWriter.Write(new Blob { items = [null] }, typeof(Blob)), NrbfRecordReader.MaxArrayLength + 1);
             default:
-                return new byte[NrbfRecordReader.MaxStreamBytes + 1];
+                return new byte[SaveFileLimits.MaxFileBytes + 1];
         }
+    }
+
+    // Makes the stream's one array of records (holding a single null) claim `length` nulls, in a handful of bytes.
+    private static byte[] WithNullRun(byte[] stream, int length)
+    {
+        Assert.Equal([0x0A, 0x0B], stream[^2..]);
+        var header = Array.FindLastIndex(stream, b => b == 0x07);
+        for (; ; header = Array.FindLastIndex(stream, header - 1, b => b == 0x07))
+        {
+            if (stream[header + 5] == 0 && BitConverter.ToInt32(stream, header + 6) == 1 && BitConverter.ToInt32(stream, header + 10) == 1)
+            {
+                break;
+            }
+        }
+
+        var patched = stream[..^2].Concat(new byte[] { 0x0E }).Concat(BitConverter.GetBytes(length)).Concat(new byte[] { 0x0B }).ToArray();
+        BitConverter.GetBytes(length).CopyTo(patched, header + 10);
+        return patched;
     }
 
     // Swaps a type name for another of the same length, keeping the stream well formed.
@@ -310,16 +329,16 @@ public sealed class BinarySaverTests : SceneTest
 
     public sealed class Blob : IData
     {
-        public byte[]? data;
+        public SampleInner?[]? items;
 
         public void Init()
         {
         }
     }
 
-    public sealed class WithList : IData
+    public sealed class WithDictionary : IData
     {
-        public List<int> counts = [1, 2];
+        public Dictionary<string, int> counts = new() { ["a"] = 1 };
 
         public void Init()
         {

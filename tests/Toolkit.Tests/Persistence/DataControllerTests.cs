@@ -119,6 +119,31 @@ public sealed class DataControllerTests : SceneTest
         Assert.Equal("not json", File.ReadAllText(JsonFile));
     }
 
+    [Theory]
+    [InlineData(SaveType.Json)]
+    [InlineData(SaveType.Binary)]
+    public void LoadConcurrent_FailingLoad_ThenSaveConcurrent_KeepsTheDamagedFileAside(SaveType type)
+    {
+        var controller = type == SaveType.Json ? (object)DataController<DamagedJsonRecord>.Instance : DataController<DamagedBinaryRecord>.Instance;
+        var file = type == SaveType.Json ? JsonFile : BinaryFile;
+        File.WriteAllText(file, "damaged but recoverable");
+
+        var fresh = controller is DataController<DamagedJsonRecord> json ? Run(json, type) : Run((DataController<DamagedBinaryRecord>)controller, type);
+
+        Assert.Equal(0, fresh);
+        Assert.Equal("damaged but recoverable", File.ReadAllText(file + ".damaged"));
+        Assert.Equal(5, type == SaveType.Json ? DataController<DamagedJsonRecord>.Instance.Load().value : DataController<DamagedBinaryRecord>.Instance.Load().value);
+
+        static int Run<TRecord>(DataController<TRecord> controller, SaveType type)
+            where TRecord : ControllerRecord, new()
+        {
+            controller.Initialize(type);
+            var loaded = controller.LoadConcurrent();
+            controller.SaveConcurrent(new TRecord { value = 5 });
+            return loaded.value;
+        }
+    }
+
     [Fact]
     public void Save_Null_Raises_WhileSaveConcurrentNull_ReturnsAndWritesNothing()
     {
@@ -225,6 +250,10 @@ public sealed class DataControllerTests : SceneTest
     public sealed class ConcurrentBinaryRecord : ControllerRecord;
 
     public sealed class FailingLoadRecord : ControllerRecord;
+
+    public sealed class DamagedJsonRecord : ControllerRecord;
+
+    public sealed class DamagedBinaryRecord : ControllerRecord;
 
     public sealed class NullSaveRecord : ControllerRecord;
 

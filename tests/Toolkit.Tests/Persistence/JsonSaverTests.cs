@@ -30,7 +30,7 @@ public sealed class JsonSaverTests : SceneTest
         Assert.DoesNotContain(", \"", text);
 
         using var document = JsonDocument.Parse(bytes);
-        string[] expected = ["level", "name", "sound", "ratio", "scores", "tags", "mood", "position", "inner", "point", "secret"];
+        string[] expected = ["level", "name", "sound", "ratio", "scores", "tags", "mood", "position", "inner", "point", "secret", "scratch", "fixedValue", "<Title>k__BackingField"];
         Assert.Equal(expected, document.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["X", "Y", "Z"], document.RootElement.GetProperty("position").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["id", "label", "values"], document.RootElement.GetProperty("inner").EnumerateObject().Select(p => p.Name));

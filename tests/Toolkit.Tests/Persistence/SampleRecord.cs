@@ -27,11 +27,24 @@ public sealed class SampleRecord : IData
     [Serialized]
     private long secret;
 
-    // Left out by both savers.
+    // Stored as the platform's formatter stores them: private, read-only and auto-property backing fields too.
     private int scratch;
+    public readonly int fixedValue = 3;
+
+    // Left out by both savers.
     [NonSerialized]
     public int transientCount;
-    public readonly int fixedValue = 3;
+
+    public SampleRecord()
+    {
+    }
+
+    public SampleRecord(int fixedValue)
+    {
+        this.fixedValue = fixedValue;
+    }
+
+    public string? Title { get; set; }
 
     public long Secret
     {
@@ -55,7 +68,7 @@ public sealed class SampleRecord : IData
         scores = [];
     }
 
-    public static SampleRecord Full() => new()
+    public static SampleRecord Full() => new(fixedValue: 11)
     {
         level = 42,
         name = "Ünïcødé ✓ \"quoted\"",
@@ -68,6 +81,8 @@ public sealed class SampleRecord : IData
         inner = new SampleInner { id = 7, label = "inner", values = [3, 4] },
         point = new SamplePoint { x = -1, y = 2 },
         Secret = long.MinValue,
+        Scratch = 9,
+        Title = "auto",
     };
 
     public static SampleRecord Sparse() => new() { level = -1 };

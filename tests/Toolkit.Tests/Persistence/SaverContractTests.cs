@@ -58,17 +58,16 @@ public sealed class SaverContractTests : SceneTest
     [Theory]
     [InlineData(SaveType.Json)]
     [InlineData(SaveType.Binary)]
-    public void Save_LeavesOutUnmarkedPrivateNonSerializedAndReadOnlyFields(SaveType type)
+    public void Save_KeepsPrivateReadOnlyAndBackingFields_AndLeavesOutNonSerializedOnes(SaveType type)
     {
         var saved = SampleRecord.Full();
-        saved.Scratch = 9;
         saved.transientCount = 5;
         var saver = SaverKind.Create<SampleRecord>(type);
 
         saver.Save(saved);
         var loaded = saver.Load();
 
-        Assert.Equal((0, 0, 3), (loaded.Scratch, loaded.transientCount, loaded.fixedValue));
+        Assert.Equal((9, 11, "auto", 0), (loaded.Scratch, loaded.fixedValue, loaded.Title, loaded.transientCount));
     }
 
     [Theory]

@@ -7,6 +7,7 @@ internal enum NrbfRecordKind : byte
     SystemClassWithMembersAndTypes = 4,
     ClassWithMembersAndTypes = 5,
     BinaryObjectString = 6,
+    BinaryArray = 7,
     MemberReference = 9,
     ObjectNull = 10,
     MessageEnd = 11,
