@@ -205,7 +205,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Writes pending settings and stops every system. Safe to call twice.</summary>
+    /// <summary>Writes pending settings to disk and stops every system. Safe to call twice.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -214,7 +214,9 @@ public sealed class EngineRuntime : IDisposable
         }
 
         disposed = true;
-        Settings.Save();
+
+        // Waits for the settings writer, so the last change is on disk when the runtime is gone.
+        Settings.Dispose();
 
         // Tear the scene down so that references held in static fields fail the liveness test afterwards.
         Phase = FramePhase.EndOfFrame;
