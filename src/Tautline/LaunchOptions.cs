@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Tautline;
 
-/// <summary>The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>, <c>--help</c>.</summary>
+/// <summary>
+/// The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>,
+/// <c>--level N|FILE</c>, <c>--help</c>.
+/// </summary>
 internal sealed record LaunchOptions
 {
     public const string Usage = """
@@ -11,6 +14,7 @@ internal sealed record LaunchOptions
           --screenshot PATH   save a PNG of the window to PATH after the last frame, then exit
           --frames N          run N frames, then exit (default with --screenshot: 60)
           --autoplay          play the first level by its solution, tapping the knives as a player would
+          --level N|FILE      start at level N (from 1) without changing stored progress, or play the level file FILE alone
           --help              show this help
         """;
 
@@ -25,6 +29,12 @@ internal sealed record LaunchOptions
     public bool ShowHelp { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The level to start at (from 1), without changing stored progress; null: the stored one.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>A level file to play alone instead of the shipped levels.</summary>
+    public string? LevelFile { get; init; }
 
     /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -73,6 +83,27 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { Frames = frames };
+                    break;
+                case "--level":
+                    if (!TryValue(args, ref i, out var level) || string.IsNullOrWhiteSpace(level))
+                    {
+                        return (null, "--level needs a level number or a level file.");
+                    }
+
+                    if (level.All(char.IsAsciiDigit))
+                    {
+                        if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+                        {
+                            return (null, $"--level \"{level}\": expected a level number of 1 or more, or a level file.");
+                        }
+
+                        options = options with { LevelNumber = number };
+                    }
+                    else
+                    {
+                        options = options with { LevelFile = Path.GetFullPath(level) };
+                    }
+
                     break;
                 default:
                     return (null, $"Unknown option \"{arg}\".");
