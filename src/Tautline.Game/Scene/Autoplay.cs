@@ -46,7 +46,7 @@ public sealed class Autoplay : EngineSystem
 
     protected override void BeginFrame()
     {
-        var input = EngineRuntime.Current.Input;
+        var input = Runtime.Input;
         if (pressing)
         {
             input.MovePointer(pressPoint);
