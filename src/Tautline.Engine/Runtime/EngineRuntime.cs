@@ -279,7 +279,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Writes pending settings and stops every system. Safe to call twice.</summary>
+    /// <summary>Writes pending settings to disk and stops every system. Safe to call twice.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -294,8 +294,6 @@ public sealed class EngineRuntime : IDisposable
         current = this;
         try
         {
-            Settings.Save();
-
             // Tear the scene down so that references held in static fields fail the liveness test afterwards.
             Phase = FramePhase.EndOfFrame;
             Scenes.ActiveScene.Unload();
@@ -308,6 +306,9 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
+            // After the teardown, so that what destroy hooks stored is written too; waits for the settings writer,
+            // so the last change is on disk when the runtime is gone.
+            Settings.Dispose();
             current = ReferenceEquals(previous, this) ? null : previous;
         }
     }
