@@ -176,7 +176,7 @@ public sealed class AudioSystem : EngineSystem
         }
 
         endedThisFrame.Clear();
-        Advance(EngineRuntime.Current.Clock.UnscaledDeltaTime);
+        Advance(Runtime.Clock.UnscaledDeltaTime);
     }
 
     private AudioVoice NewVoice(AudioSource source, AudioClip clip, bool isOneShot, bool loop, float pitch, float volumeScale)

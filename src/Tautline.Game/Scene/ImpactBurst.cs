@@ -7,14 +7,14 @@ using Tautline.Engine.Tweening;
 namespace Project.Scripts;
 
 /// <summary>
-/// A short burst of particles where a knife's flight ends on something: warm fibres for a cut rope, grey
-/// splinters for a knife that broke. It listens to the knife's end of flight and leaves the rules alone.
+/// A short burst of particles where a knife's flight ends on something: warm fibres for a cut rope, a short
+/// bright spark for a knife that broke. It listens to the knife's end of flight and leaves the rules alone.
 /// The burst is made with the knife and kept, hidden, until its moment, so a hit allocates nothing.
 /// </summary>
 public sealed class ImpactBurst : Behaviour
 {
     private static readonly Color Fibre = new(0.98f, 0.7f, 0.35f);
-    private static readonly Color Splinter = new(0.8f, 0.84f, 0.9f);
+    private static readonly Color Spark = new(1f, 0.93f, 0.6f);
 
     // From the knife's origin to its blade tip, where it meets things.
     private const float TipDistance = 0.9f;
@@ -37,6 +37,8 @@ public sealed class ImpactBurst : Behaviour
             knife.OnCollideAction += Burst;
         }
     }
+
+    protected override void OnStart() => Prepare();
 
     protected override void OnDestroy()
     {
@@ -61,8 +63,9 @@ public sealed class ImpactBurst : Behaviour
         effect.BurstCount = broke ? 14 : MostParticles;
         effect.StartSpeed = broke ? 4f : 3f;
         effect.StartSize = broke ? 0.1f : 0.12f;
-        effect.StartColor = broke ? Splinter : Fibre;
-        effect.EndColor = (broke ? Splinter : Fibre).WithAlpha(0f);
+        effect.StartLifetime = broke ? 0.25f : 0.5f;
+        effect.StartColor = broke ? Spark : Fibre;
+        effect.EndColor = (broke ? Spark : Fibre).WithAlpha(0f);
         burst.SetActive(true);
         effect.Stop();
         effect.Play();
@@ -70,7 +73,7 @@ public sealed class ImpactBurst : Behaviour
         Tween.DelayedCall(1.5f, hide!);
     }
 
-    // The first burst of a knife makes its object; the level's build runs this before play through OnStart.
+    // Made once per knife (at its start, before play), then reused by every burst of it.
     private ParticleEffect Prepare()
     {
         if (effect.IsAlive())
@@ -81,7 +84,6 @@ public sealed class ImpactBurst : Behaviour
         burst = new SceneObject("Cut Burst");
         effect = burst.AddComponent<ParticleEffect>();
         effect.MaxParticles = MostParticles;
-        effect.StartLifetime = 0.5f;
         effect.SpreadAngle = 180f;
         effect.Gravity = new Vector3(0f, -8f, 0f);
         effect.ReserveParticles();
@@ -89,6 +91,4 @@ public sealed class ImpactBurst : Behaviour
         burst.SetActive(false);
         return effect;
     }
-
-    protected override void OnStart() => Prepare();
 }
