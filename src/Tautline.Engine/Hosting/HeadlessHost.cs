@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tautline.Engine.Rendering;
 
 namespace Tautline.Engine.Hosting;
 
@@ -42,10 +43,14 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>The simulated duration of one frame in real seconds.</summary>
     public float FrameTime { get; set; }
 
-    /// <summary>Runs one frame, including the GUI pass the window would run after drawing.</summary>
+    /// <summary>The gizmo draw list of the last frame, as the window would have drawn it (empty while the pass is off).</summary>
+    public GizmoList Gizmos => Runtime.GetSystem<GizmoPass>().Gizmos;
+
+    /// <summary>Runs one frame, including the gizmo and GUI passes the window would run after drawing.</summary>
     public void Step()
     {
         Runtime.Tick(FrameTime);
+        Runtime.GetSystem<GizmoPass>().Collect();
         clock.Advance(FrameTime);
         Runtime.RunGuiPass();
         Runtime.EndInputFrame();
