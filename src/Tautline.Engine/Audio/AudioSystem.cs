@@ -161,7 +161,7 @@ public sealed class AudioSystem : EngineSystem
         device.Stop(voice);
     }
 
-    protected internal override void BeginFrame() => Advance(EngineRuntime.Current.Clock.UnscaledDeltaTime);
+    protected internal override void BeginFrame() => Advance(Runtime.Clock.UnscaledDeltaTime);
 
     protected internal override void SceneUnloaded()
     {

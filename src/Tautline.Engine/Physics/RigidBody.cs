@@ -335,11 +335,11 @@ public sealed class RigidBody : Behaviour
         wakeRequested = true;
     }
 
-    protected internal override void OnEnable() => PhysicsSystem.Current.AddBody(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<PhysicsSystem>().AddBody(this);
 
     protected internal override void OnDisable()
     {
-        if (PhysicsSystem.TryGetCurrent(out var system))
+        if (Runtime.TryGetSystem<PhysicsSystem>(out var system))
         {
             system.RemoveBody(this);
         }

@@ -108,14 +108,14 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnEnable()
     {
-        RenderWorld.Current.Add(this);
+        Runtime.GetSystem<RenderWorld>().Add(this);
         if (PlayOnEnable)
         {
             PlaySelf();
         }
     }
 
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<RenderWorld>().Remove(this);
 
     internal void Simulate(float deltaTime)
     {

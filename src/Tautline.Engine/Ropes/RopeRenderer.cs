@@ -88,11 +88,11 @@ public sealed class RopeRenderer : Behaviour
         return strands;
     }
 
-    protected internal override void OnEnable() => RopeSystem.Current.AddRenderer(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RopeSystem>().AddRenderer(this);
 
     protected internal override void OnDisable()
     {
-        if (RopeSystem.TryGetCurrent(out var system))
+        if (Runtime.TryGetSystem<RopeSystem>(out var system))
         {
             system.RemoveRenderer(this);
         }
