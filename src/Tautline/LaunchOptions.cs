@@ -15,10 +15,17 @@ internal sealed record LaunchOptions
           --frames N          run N frames, then exit (default with --screenshot: 60)
           --autoplay          play the first level by its solution, tapping the knives as a player would
           --level N|FILE      start at level N (from 1) without changing stored progress, or play the level file FILE alone
+          --check-levels [FOLDER]  the level lab: read every level file of FOLDER (the shipped levels when none
+                              is given), play every order of each level's knives headless, print the table;
+                              exit 0 only when every file is valid and every level is won by its solution
+          --write-docs PATH   with --check-levels: also write the table and a picture of each level to PATH
           --help              show this help
         """;
 
     public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>The lab's own worker processes; not for people.</summary>
+    public const string LabWorkerOption = "--lab-worker";
 
     public string? DataDirectory { get; init; }
 
@@ -35,6 +42,18 @@ internal sealed record LaunchOptions
 
     /// <summary>A level file to play alone instead of the shipped levels.</summary>
     public string? LevelFile { get; init; }
+
+    /// <summary>Run the level lab instead of the game.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>The folder the lab checks; null: the shipped levels.</summary>
+    public string? CheckFolder { get; init; }
+
+    /// <summary>The Markdown file the lab writes its findings to, pictures beside it.</summary>
+    public string? DocsPath { get; init; }
+
+    /// <summary>A lab worker's job: a level file, the first order and the number of orders to play.</summary>
+    public (string File, int From, int Count)? LabWorker { get; init; }
 
     /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -105,6 +124,32 @@ internal sealed record LaunchOptions
                     }
 
                     break;
+                case "--check-levels":
+                    options = options with
+                    {
+                        CheckLevels = true,
+                        CheckFolder = TryValue(args, ref i, out var folder) ? Path.GetFullPath(folder) : null,
+                    };
+                    break;
+                case "--write-docs":
+                    if (!TryValue(args, ref i, out var docs) || !docs.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return (null, "--write-docs needs a file path ending in .md.");
+                    }
+
+                    options = options with { DocsPath = Path.GetFullPath(docs) };
+                    break;
+                case LabWorkerOption:
+                    if (i + 3 >= args.Count ||
+                        !int.TryParse(args[i + 2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var from) ||
+                        !int.TryParse(args[i + 3], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+                    {
+                        return (null, $"{LabWorkerOption} needs a level file, a first order and a count.");
+                    }
+
+                    options = options with { LabWorker = (Path.GetFullPath(args[i + 1]), from, count) };
+                    i += 3;
+                    break;
                 default:
                     return (null, $"Unknown option \"{arg}\".");
             }
@@ -113,6 +158,11 @@ internal sealed record LaunchOptions
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        if (options.DocsPath is not null && !options.CheckLevels)
+        {
+            return (null, "--write-docs goes with --check-levels.");
         }
 
         return (options, null);

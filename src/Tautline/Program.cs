@@ -22,6 +22,16 @@ internal static class Program
             return 0;
         }
 
+        if (options.LabWorker is { } job)
+        {
+            return LabCommand.RunWorker(job.File, job.From, job.Count);
+        }
+
+        if (options.CheckLevels)
+        {
+            return LabCommand.Run(options.CheckFolder ?? LevelLibrary.DefaultFolder, options.DocsPath);
+        }
+
         if (ChooseLevels(options, out var levels, out var playLevel) is { } failure)
         {
             return failure;

@@ -7,13 +7,13 @@ using Tautline.Engine.Tweening;
 namespace Project.Scripts;
 
 /// <summary>
-/// A short burst of particles where a knife's flight ends on something: warm fibres for a cut rope, grey
-/// splinters for a knife that broke. It listens to the knife's end of flight and leaves the rules alone.
+/// A short burst of particles where a knife's flight ends on something: warm fibres for a cut rope, a short
+/// bright spark for a knife that broke. It listens to the knife's end of flight and leaves the rules alone.
 /// </summary>
 public sealed class ImpactBurst : Behaviour
 {
     private static readonly Color Fibre = new(0.98f, 0.7f, 0.35f);
-    private static readonly Color Splinter = new(0.8f, 0.84f, 0.9f);
+    private static readonly Color Spark = new(1f, 0.93f, 0.6f);
 
     // From the knife's origin to its blade tip, where it meets things.
     private const float TipDistance = 0.9f;
@@ -47,11 +47,11 @@ public sealed class ImpactBurst : Behaviour
         effect.BurstCount = broke ? 14 : 18;
         effect.StartSpeed = broke ? 4f : 3f;
         effect.StartSize = broke ? 0.1f : 0.12f;
-        effect.StartLifetime = 0.5f;
+        effect.StartLifetime = broke ? 0.25f : 0.5f;
         effect.SpreadAngle = 180f;
         effect.Gravity = new Vector3(0f, -8f, 0f);
-        effect.StartColor = broke ? Splinter : Fibre;
-        effect.EndColor = (broke ? Splinter : Fibre).WithAlpha(0f);
+        effect.StartColor = broke ? Spark : Fibre;
+        effect.EndColor = (broke ? Spark : Fibre).WithAlpha(0f);
         effect.Play();
         Bursts++;
         Tween.DelayedCall(1.5f, () => Destroy(burst));
