@@ -33,7 +33,7 @@ public sealed class EngineRuntime : IDisposable
         LogSinks = Options.LogSinks is { } sinks ? new LogSinkSet(sinks) : null;
         Directory.CreateDirectory(Options.DataPath);
         Clock = new GameClock(Options.RealClock ?? new StopwatchClock());
-        RandomSource = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
+        RandomSource = GameRandom.NewSource(Options.RandomSeed);
         Settings = new SettingsStore(Options.DataPath);
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(Clock);
