@@ -66,6 +66,7 @@ public sealed class RaylibHost
         GlfwButtonHook.TryInstall();
         Fonts = FontSet.Load();
         var scene = new SceneRenderer(Fonts);
+        var gizmoPainter = new GizmoPainter(Fonts);
         var runtime = new EngineRuntime(new RuntimeOptions
         {
             DataPath = options.DataPath ?? DataPaths.DefaultPersistentDataPath(),
@@ -88,7 +89,7 @@ public sealed class RaylibHost
         try
         {
             setUp(runtime);
-            exitCode = RunFrames(runtime, scene);
+            exitCode = RunFrames(runtime, scene, gizmoPainter);
         }
         finally
         {
@@ -108,7 +109,7 @@ public sealed class RaylibHost
         return exitCode;
     }
 
-    private int RunFrames(EngineRuntime runtime, SceneRenderer scene)
+    private int RunFrames(EngineRuntime runtime, SceneRenderer scene, GizmoPainter gizmoPainter)
     {
         var targetFrameRate = 0;
         var frame = 0;
@@ -139,6 +140,12 @@ public sealed class RaylibHost
 
             BeginDrawing();
             scene.Draw(runtime.GetSystem<RenderWorld>());
+            var gizmos = runtime.GetSystem<GizmoPass>();
+            if (gizmos.Collect())
+            {
+                gizmoPainter.Draw(gizmos.Gizmos);
+            }
+
             PaintScreen?.Invoke(Fonts!);
             runtime.RunGuiPass();
             PaintGui?.Invoke(Fonts!);

@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
     }
 
-    private static Camera3D ToRaylibCamera(Camera camera)
+    internal static Camera3D ToRaylibCamera(Camera camera)
     {
         var transform = camera.Transform;
         var position = transform.Position + camera.ViewOffset;

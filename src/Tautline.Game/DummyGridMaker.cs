@@ -1,11 +1,12 @@
 using System.Numerics;
 using Tautline.Engine;
+using Tautline.Engine.Rendering;
 
 /// <summary>
 /// A level-editing guide: lays out a grid of empty marker objects under itself, one unit apart in the world x-y plane,
 /// and shows each as a small sphere in the gizmo view. Its operations are editor actions; the game never calls them.
 /// </summary>
-public sealed class DummyGridMaker : Behaviour
+public sealed class DummyGridMaker : Behaviour, IGizmoSource
 {
     public const float GizmoRadius = 0.25f;
 
@@ -62,4 +63,10 @@ public sealed class DummyGridMaker : Behaviour
             }
         }
     }
+
+    void IGizmoSource.DrawGizmos(GizmoList gizmos) => DrawGizmos(gizmos.DrawSphere);
+
+    protected override void OnEnable() => GizmoPass.Current.Add(this);
+
+    protected override void OnDisable() => GizmoPass.Current.Remove(this);
 }

@@ -5,7 +5,7 @@ namespace Tautline;
 
 /// <summary>
 /// The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>,
-/// <c>--window-size WxH</c>, <c>--full-screen</c>, <c>--version</c>, <c>--help</c>.
+/// <c>--level N|FILE</c>, <c>--window-size WxH</c>, <c>--full-screen</c>, <c>--version</c>, <c>--help</c>.
 /// </summary>
 internal sealed record LaunchOptions
 {
@@ -18,6 +18,11 @@ internal sealed record LaunchOptions
           --window-size WxH   open the window at W x H pixels (at least 360 x 640) instead of where it was left
           --full-screen       open full screen (F11 switches back and forth)
           --version           show the version
+          --level N|FILE      start at level N (from 1) without changing stored progress, or play the level file FILE alone
+          --check-levels [FOLDER]  the level lab: read every level file of FOLDER (the shipped levels when none
+                              is given), play every order of each level's knives headless, print the table;
+                              exit 0 only when every file is valid and every level is won by its solution
+          --write-docs PATH   with --check-levels: also write the table and a picture of each level to PATH
           --help              show this help
         """;
 
@@ -25,6 +30,9 @@ internal sealed record LaunchOptions
 
     private const int MinimumWidth = WindowPlacement.MinimumWidth;
     private const int MinimumHeight = WindowPlacement.MinimumHeight;
+
+    /// <summary>The lab's own worker processes; not for people.</summary>
+    public const string LabWorkerOption = "--lab-worker";
 
     public string? DataDirectory { get; init; }
 
@@ -42,6 +50,23 @@ internal sealed record LaunchOptions
 
     /// <summary>The window size asked for, or null for the remembered one.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>The level to start at (from 1), without changing stored progress; null: the stored one.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>A level file to play alone instead of the shipped levels.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Run the level lab instead of the game.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>The folder the lab checks; null: the shipped levels.</summary>
+    public string? CheckFolder { get; init; }
+
+    /// <summary>The Markdown file the lab writes its findings to, pictures beside it.</summary>
+    public string? DocsPath { get; init; }
+
+    /// <summary>A lab worker's job: a level file, the first order and the number of orders to play.</summary>
+    public (string File, int From, int Count)? LabWorker { get; init; }
 
     /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -109,6 +134,53 @@ internal sealed record LaunchOptions
 
                     options = options with { Frames = frames };
                     break;
+                case "--level":
+                    if (!TryValue(args, ref i, out var level) || string.IsNullOrWhiteSpace(level))
+                    {
+                        return (null, "--level needs a level number or a level file.");
+                    }
+
+                    if (level.All(char.IsAsciiDigit))
+                    {
+                        if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+                        {
+                            return (null, $"--level \"{level}\": expected a level number of 1 or more, or a level file.");
+                        }
+
+                        options = options with { LevelNumber = number };
+                    }
+                    else
+                    {
+                        options = options with { LevelFile = Path.GetFullPath(level) };
+                    }
+
+                    break;
+                case "--check-levels":
+                    options = options with
+                    {
+                        CheckLevels = true,
+                        CheckFolder = TryValue(args, ref i, out var folder) ? Path.GetFullPath(folder) : null,
+                    };
+                    break;
+                case "--write-docs":
+                    if (!TryValue(args, ref i, out var docs) || !docs.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return (null, "--write-docs needs a file path ending in .md.");
+                    }
+
+                    options = options with { DocsPath = Path.GetFullPath(docs) };
+                    break;
+                case LabWorkerOption:
+                    if (i + 3 >= args.Count ||
+                        !int.TryParse(args[i + 2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var from) ||
+                        !int.TryParse(args[i + 3], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+                    {
+                        return (null, $"{LabWorkerOption} needs a level file, a first order and a count.");
+                    }
+
+                    options = options with { LabWorker = (Path.GetFullPath(args[i + 1]), from, count) };
+                    i += 3;
+                    break;
                 default:
                     return (null, $"Unknown option \"{arg}\".");
             }
@@ -117,6 +189,11 @@ internal sealed record LaunchOptions
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        if (options.DocsPath is not null && !options.CheckLevels)
+        {
+            return (null, "--write-docs goes with --check-levels.");
         }
 
         return (options, null);

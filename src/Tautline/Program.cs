@@ -35,15 +35,19 @@ internal static class Program
             return 0;
         }
 
-        IReadOnlyList<LevelDefinition> levels;
-        try
+        if (options.LabWorker is { } job)
         {
-            levels = LevelLibrary.Load();
+            return LabCommand.RunWorker(job.File, job.From, job.Count);
         }
-        catch (Exception e) when (e is LevelFileException or IOException)
+
+        if (options.CheckLevels)
         {
-            Console.Error.WriteLine($"Tautline: {e.Message}");
-            return 3;
+            return LabCommand.Run(options.CheckFolder ?? LevelLibrary.DefaultFolder, options.DocsPath);
+        }
+
+        if (ChooseLevels(options, out var levels, out var playLevel) is { } failure)
+        {
+            return failure;
         }
 
         var host = new RaylibHost(new RaylibHostOptions
@@ -67,7 +71,7 @@ internal static class Program
             ScreenPainter.Install(host, runtime);
             Haptics.Device = new CameraShakeHaptics();
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
-            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = options.Autoplay ? 0 : null });
+            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel });
             if (options.Autoplay)
             {
                 runtime.GetSystem<Autoplay>();
@@ -75,5 +79,33 @@ internal static class Program
 
             runtime.Scenes.LoadNow(GameScene.Index);
         });
+    }
+
+    /// <summary>
+    /// The levels to play and the one to force: the shipped ones, or the one file of <c>--level FILE</c>. Gives the
+    /// exit code when there is nothing to play: 3 for unusable levels, 2 for a level number beyond them.
+    /// </summary>
+    private static int? ChooseLevels(LaunchOptions options, out IReadOnlyList<LevelDefinition> levels, out int? playLevel)
+    {
+        levels = [];
+        playLevel = null;
+        try
+        {
+            levels = options.LevelFile is { } file ? [LevelFileReader.ReadFile(file)] : LevelLibrary.Load();
+        }
+        catch (Exception e) when (e is LevelFileException or IOException)
+        {
+            Console.Error.WriteLine($"Tautline: {e.Message}");
+            return 3;
+        }
+
+        if (options.LevelNumber > levels.Count)
+        {
+            Console.Error.WriteLine($"Tautline: --level {options.LevelNumber}: there are {levels.Count} levels (1 to {levels.Count}).");
+            return 2;
+        }
+
+        playLevel = options.LevelFile is not null ? 0 : options.LevelNumber - 1 ?? (options.Autoplay ? 0 : null);
+        return null;
     }
 }

@@ -107,7 +107,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Position of the source's own clip in clip seconds, or 0 when it is not playing.</summary>
     public float PlaybackPosition => mainVoice?.Position ?? 0f;
 
-    private static AudioSystem? System => EngineRuntime.IsRunning && EngineRuntime.Current.TryGetSystem<AudioSystem>(out var system) ? system : null;
+    private AudioSystem? System => Runtime.TryGetSystem<AudioSystem>(out var system) ? system : null;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning, ending the previous run of it (one-shots go on).</summary>
     public void Play()
@@ -123,7 +123,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        EngineRuntime.Current.GetSystem<AudioSystem>().StartMain(this, clip);
+        Runtime.GetSystem<AudioSystem>().StartMain(this, clip);
     }
 
     /// <summary>
@@ -143,7 +143,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        EngineRuntime.Current.GetSystem<AudioSystem>().StartOneShot(this, oneShotClip, volumeScale);
+        Runtime.GetSystem<AudioSystem>().StartOneShot(this, oneShotClip, volumeScale);
     }
 
     /// <summary>Ends every voice of this source, one-shots included.</summary>

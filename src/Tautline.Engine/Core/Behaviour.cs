@@ -97,10 +97,10 @@ public abstract class Behaviour : Component
             return Routine.Finished;
         }
 
-        return EngineRuntime.Current.Routines.Start(this, routine);
+        return Runtime.Routines.Start(this, routine);
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => EngineRuntime.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 }

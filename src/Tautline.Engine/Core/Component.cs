@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
         set => Owner.Name = value;
     }
 
+    /// <summary>The runtime of the owner's scene; for a template part, the calling thread's.</summary>
+    internal EngineRuntime Runtime => owner?.Scene?.Runtime ?? EngineRuntime.Current;
+
     internal void Attach(SceneObject target) => owner = target;
 
     public T? GetComponent<T>()

@@ -82,7 +82,7 @@ internal sealed class DestructionQueue
     {
         if (component is Behaviour behaviour)
         {
-            EngineRuntime.Current.Routines.StopAll(behaviour);
+            behaviour.Runtime.Routines.StopAll(behaviour);
             Lifecycle.Disable(behaviour);
             if (behaviour.created)
             {
@@ -101,7 +101,7 @@ internal sealed class DestructionQueue
         {
             if (components[i] is Behaviour { created: true, IsDestroyed: false } behaviour)
             {
-                EngineRuntime.Current.Routines.StopAll(behaviour);
+                behaviour.Runtime.Routines.StopAll(behaviour);
                 Lifecycle.Disable(behaviour);
                 Hooks.Run(behaviour, Hook.Destroy);
             }

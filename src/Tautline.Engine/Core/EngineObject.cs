@@ -27,7 +27,7 @@ public abstract class EngineObject
     {
         if (target.IsAlive())
         {
-            EngineRuntime.Current.Destruction.Enqueue(target);
+            RuntimeOf(target).Destruction.Enqueue(target);
         }
     }
 
@@ -62,6 +62,14 @@ public abstract class EngineObject
         EngineRuntime.Current.Scenes.ActiveScene.FindAll(found);
         return found;
     }
+
+    /// <summary>The runtime whose scene holds <paramref name="target"/>; the calling thread's for anything else.</summary>
+    internal static EngineRuntime RuntimeOf(EngineObject target) => target switch
+    {
+        SceneObject { Scene: { } scene } => scene.Runtime,
+        Component component => component.Runtime,
+        _ => EngineRuntime.Current,
+    };
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -20,7 +20,7 @@ internal static class Hooks
                 case Hook.Destroy: behaviour.OnDestroy(); break;
             }
         }
-        catch (Exception e) when (!EngineRuntime.Current.RethrowHookExceptions)
+        catch (Exception e) when (!behaviour.Runtime.RethrowHookExceptions)
         {
             Log.Error($"{behaviour.GetType().Name}.On{hook} on \"{SafeName(behaviour)}\" failed: {e}");
         }
@@ -28,7 +28,7 @@ internal static class Hooks
 
     public static void Fail(Behaviour behaviour, string hookName, Exception e)
     {
-        if (EngineRuntime.Current.RethrowHookExceptions)
+        if (behaviour.Runtime.RethrowHookExceptions)
         {
             throw new HookFailedException($"{behaviour.GetType().Name}.{hookName} failed.", e);
         }

@@ -56,7 +56,7 @@ internal static class Lifecycle
         if (behaviour.Enabled && !behaviour.enableCalled && !behaviour.IsDestroyed && behaviour.Owner.IsLive)
         {
             behaviour.enableCalled = true;
-            EngineRuntime.Current.Behaviours.Add(behaviour);
+            behaviour.Runtime.Behaviours.Add(behaviour);
             Hooks.Run(behaviour, Hook.Enable);
         }
     }
@@ -69,7 +69,7 @@ internal static class Lifecycle
         }
 
         behaviour.enableCalled = false;
-        EngineRuntime.Current.Behaviours.Remove(behaviour);
+        behaviour.Runtime.Behaviours.Remove(behaviour);
         Hooks.Run(behaviour, Hook.Disable);
     }
 
@@ -97,7 +97,7 @@ internal static class Lifecycle
 
     private static void Deactivate(SceneObject node)
     {
-        var runtime = EngineRuntime.Current;
+        var runtime = node.Scene?.Runtime ?? EngineRuntime.Current;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {

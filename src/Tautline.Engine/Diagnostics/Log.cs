@@ -1,10 +1,16 @@
 namespace Tautline.Engine;
 
-/// <summary>The engine log: info, warning and error lines delivered to every registered sink.</summary>
+/// <summary>
+/// The engine log: info, warning and error lines delivered to every registered sink. A runtime created with sinks
+/// of its own (<see cref="RuntimeOptions.LogSinks"/>) receives the lines logged on its thread, so hosts running side
+/// by side keep their logs apart; every other line goes to the process-wide sinks (the console by default).
+/// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] sinks = [new ConsoleLogSink()];
+    private static readonly LogSinkSet ProcessSinks = new([new ConsoleLogSink()]);
+
+    /// <summary>Where the calling thread's lines go.</summary>
+    private static LogSinkSet Sinks => EngineRuntime.CurrentOrNull?.LogSinks ?? ProcessSinks;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -14,42 +20,21 @@ public static class Log
 
     public static void Exception(Exception exception) => Write(LogLevel.Error, exception.ToString());
 
-    public static void Write(LogLevel level, string message)
-    {
-        // Sinks are swapped copy-on-write so writers never take the gate.
-        var current = Volatile.Read(ref sinks);
-        foreach (var sink in current)
-        {
-            sink.Write(level, message);
-        }
-    }
+    public static void Write(LogLevel level, string message) => Sinks.Write(level, message);
 
+    /// <summary>Adds a sink where the calling thread's lines go: its runtime's own sinks, or the process-wide ones.</summary>
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate)
-        {
-            sinks = [.. sinks, sink];
-        }
+        ArgumentNullException.ThrowIfNull(sink);
+        Sinks.Add(sink);
     }
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
 
     public static bool HasSink<T>()
-        where T : ILogSink => Array.Exists(Volatile.Read(ref sinks), s => s is T);
+        where T : ILogSink => Sinks.Has<T>();
 
-    /// <summary>Removes the console sink, for hosts that route lines elsewhere (tests keep their output quiet).</summary>
+    /// <summary>Removes every sink of type <typeparamref name="T"/> where the calling thread's lines go.</summary>
     public static void RemoveSinks<T>()
-        where T : ILogSink
-    {
-        lock (Gate)
-        {
-            sinks = Array.FindAll(sinks, s => s is not T);
-        }
-    }
+        where T : ILogSink => Sinks.RemoveAll<T>();
 }

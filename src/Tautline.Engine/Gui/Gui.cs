@@ -12,7 +12,10 @@ namespace Tautline.Engine;
 /// </summary>
 public static class Gui
 {
+    // Per thread, since each thread has a runtime of its own.
+    [ThreadStatic]
     private static EngineRuntime? cachedRuntime;
+    [ThreadStatic]
     private static GuiSystem? cachedSystem;
 
     public static GuiSkin Skin

@@ -18,10 +18,7 @@ public sealed class GuiSystem : EngineSystem
     private bool pressClaimed;
     private UiSystem? ui;
 
-    public GuiSystem()
-    {
-        BeginPass();
-    }
+    protected internal override void Registered() => BeginPass();
 
     public override int Order => 200;
 
@@ -31,7 +28,7 @@ public sealed class GuiSystem : EngineSystem
     public int HotControl => hotControl;
 
     // Kept: the interface system of a runtime never changes, and looking it up per element would cost.
-    internal UiSystem Ui => ui ??= EngineRuntime.Current.GetSystem<UiSystem>();
+    internal UiSystem Ui => ui ??= Runtime.GetSystem<UiSystem>();
 
     protected internal override void EndFrame() => BeginPass();
 
@@ -43,7 +40,8 @@ public sealed class GuiSystem : EngineSystem
         groups.Add(new GuiLayoutGroup());
         nextControlId = 0;
         pressClaimed = false;
-        if (EngineRuntime.IsRunning && !EngineRuntime.Current.Input.PointerHeld && !EngineRuntime.Current.Input.PointerReleased)
+        var input = Runtime.Input;
+        if (!input.PointerHeld && !input.PointerReleased)
         {
             hotControl = -1;
         }
@@ -90,7 +88,7 @@ public sealed class GuiSystem : EngineSystem
     /// <summary>Runs the press logic of a button; true in the pass where a press that began on it ends on it.</summary>
     internal bool ButtonBehaviour(Rect rect, int id, out bool held)
     {
-        var input = EngineRuntime.Current.Input;
+        var input = Runtime.Input;
         var inside = rect.Contains(input.PointerPosition);
         if (input.PointerPressed && inside && !pressClaimed)
         {

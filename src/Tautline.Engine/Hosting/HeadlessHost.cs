@@ -1,10 +1,12 @@
 using System.Numerics;
+using Tautline.Engine.Rendering;
 
 namespace Tautline.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: fixed simulated frame time, a settable screen size, injected pointer and key
-/// input, a recording log sink and a data folder of its own. The frame loop is the same as the desktop's.
+/// input, a log of its own and a data folder of its own. The frame loop is the same as the desktop's. Hosts on
+/// different threads run side by side; a host's runtime is its thread's from creation and whenever it steps.
 /// </summary>
 public sealed partial class HeadlessHost : IDisposable
 {
@@ -18,12 +20,6 @@ public sealed partial class HeadlessHost : IDisposable
         FrameTime = options.FrameTime;
         ownsDataFolder = options.DataPath is null;
         DataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "tautline-test-" + Guid.NewGuid().ToString("N"));
-        Log.AddSink(LogSink);
-        if (options.QuietConsole)
-        {
-            Log.RemoveSinks<ConsoleLogSink>();
-        }
-
         Runtime = new EngineRuntime(new RuntimeOptions
         {
             DataPath = DataPath,
@@ -34,6 +30,7 @@ public sealed partial class HeadlessHost : IDisposable
             RethrowHookExceptions = options.RethrowHookExceptions,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            LogSinks = options.QuietConsole ? [LogSink] : [LogSink, new ConsoleLogSink()],
         });
     }
 
@@ -46,10 +43,14 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>The simulated duration of one frame in real seconds.</summary>
     public float FrameTime { get; set; }
 
-    /// <summary>Runs one frame, including the GUI pass the window would run after drawing.</summary>
+    /// <summary>The gizmo draw list of the last frame, as the window would have drawn it (empty while the pass is off).</summary>
+    public GizmoList Gizmos => Runtime.GetSystem<GizmoPass>().Gizmos;
+
+    /// <summary>Runs one frame, including the gizmo and GUI passes the window would run after drawing.</summary>
     public void Step()
     {
         Runtime.Tick(FrameTime);
+        Runtime.GetSystem<GizmoPass>().Collect();
         clock.Advance(FrameTime);
         Runtime.RunGuiPass();
         Runtime.EndInputFrame();
@@ -160,11 +161,6 @@ public sealed partial class HeadlessHost : IDisposable
 
         disposed = true;
         Runtime.Dispose();
-        Log.RemoveSink(LogSink);
-        if (!Log.HasSink<ConsoleLogSink>())
-        {
-            Log.AddSink(new ConsoleLogSink());
-        }
 
         if (ownsDataFolder)
         {

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 
 namespace Tautline.Engine.IO;
 
@@ -7,8 +10,11 @@ namespace Tautline.Engine.IO;
 /// to a temporary file in the same folder, are flushed to disk, and the temporary file is renamed over the target.
 /// On Linux the folder is synced too, so the rename itself survives a power loss.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    /// <summary>A temporary file older than this belongs to no write still under way, whoever made it.</summary>
+    private static readonly TimeSpan StaleAge = TimeSpan.FromHours(1);
+
     private static int writeCount;
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, null);
@@ -40,24 +46,88 @@ public static class AtomicFile
         }
         catch
         {
-            TryDelete(temporary);
+            _ = TryDelete(temporary);
             throw;
         }
 
         SyncFolder(folder);
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes the temporary files that writes interrupted by a crash left in <paramref name="folder"/>: those of our
+    /// own naming whose process has ended (or that are too old to belong to a write under way). Returns how many.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder)
+    {
+        string[] candidates;
+        try
+        {
+            candidates = Directory.Exists(folder) ? Directory.GetFiles(folder, ".*.tmp") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        foreach (var candidate in candidates)
+        {
+            var match = TemporaryName().Match(Path.GetFileName(candidate));
+            if (match.Success && IsStale(candidate, match.Groups["pid"].Value) && TryDelete(candidate))
+            {
+                removed++;
+            }
+        }
+
+        return removed;
+    }
+
+    private static bool IsStale(string path, string pidText)
+    {
+        if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > StaleAge)
+            {
+                return true;
+            }
+
+            using var process = Process.GetProcessById(pid);
+            return process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            // No process has that id any more.
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // ".settings.json.4711.3.tmp": the target's name, the writing process, the write's number.
+    [GeneratedRegex(@"^\..+\.(?<pid>[0-9]{1,10})\.[0-9]{1,10}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
     }
 

@@ -59,15 +59,15 @@ public abstract class Collider : Behaviour
         shapeDirty = true;
         if (registered)
         {
-            PhysicsSystem.Current.MarkSyncNeeded();
+            Runtime.GetSystem<PhysicsSystem>().MarkSyncNeeded();
         }
     }
 
-    protected internal sealed override void OnEnable() => PhysicsSystem.Current.AddCollider(this);
+    protected internal sealed override void OnEnable() => Runtime.GetSystem<PhysicsSystem>().AddCollider(this);
 
     protected internal sealed override void OnDisable()
     {
-        if (PhysicsSystem.TryGetCurrent(out var system))
+        if (Runtime.TryGetSystem<PhysicsSystem>(out var system))
         {
             system.RemoveCollider(this);
         }

@@ -67,18 +67,6 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal static PhysicsSystem Current => EngineRuntime.Current.GetSystem<PhysicsSystem>();
 
-    internal static bool TryGetCurrent([NotNullWhen(true)] out PhysicsSystem? system)
-    {
-        if (EngineRuntime.IsRunning && EngineRuntime.Current.TryGetSystem<PhysicsSystem>(out var found))
-        {
-            system = found;
-            return true;
-        }
-
-        system = null;
-        return false;
-    }
-
     internal void MarkSyncNeeded() => anyShapeDirty = true;
 
     internal bool TryGetCollider(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider) =>

@@ -85,9 +85,9 @@ public sealed class Animator : Behaviour
     /// <summary>How far the cross-fade under way has gone, in [0, 1]; 0 outside a transition.</summary>
     public float TransitionProgress => next is null ? 0f : fadeDuration > 0f ? Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f) : 1f;
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RenderWorld>().Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<RenderWorld>().Remove(this);
 
     internal void Advance(float deltaTime)
     {

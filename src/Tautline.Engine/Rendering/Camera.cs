@@ -197,7 +197,7 @@ public sealed class Camera : Behaviour
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
     }
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RenderWorld>().Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<RenderWorld>().Remove(this);
 }

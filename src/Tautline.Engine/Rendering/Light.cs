@@ -15,7 +15,7 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RenderWorld>().Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<RenderWorld>().Remove(this);
 }

@@ -57,9 +57,9 @@ public abstract class Renderer : Behaviour
     public Material? GetDrawMaterial(int index) =>
         sharedMaterials.Length == 0 ? null : sharedMaterials[Math.Min(index, sharedMaterials.Length - 1)];
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RenderWorld>().Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<RenderWorld>().Remove(this);
 
     private Material InstanceAt(int index)
     {

@@ -60,7 +60,7 @@ public sealed class WorldText : Behaviour
 
     public Vector3 Anchor => Transform.Position + Offset;
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RenderWorld>().Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<RenderWorld>().Remove(this);
 }

@@ -79,12 +79,12 @@ public sealed class RopeCollider : Behaviour
             Log.Warning($"RopeCollider on \"{Name}\" has no physics collider on its object; ropes will not touch it.");
         }
 
-        RopeSystem.Current.AddCollider(this);
+        Runtime.GetSystem<RopeSystem>().AddCollider(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (RopeSystem.TryGetCurrent(out var system))
+        if (Runtime.TryGetSystem<RopeSystem>(out var system))
         {
             system.RemoveCollider(this);
         }

@@ -145,17 +145,17 @@ public sealed partial class RopeSolver : Behaviour
         {
             handler(this, collisionArgs);
         }
-        catch (Exception e) when (!EngineRuntime.Current.RethrowHookExceptions)
+        catch (Exception e) when (!Runtime.RethrowHookExceptions)
         {
             Log.Error($"A collision listener of rope solver \"{Name}\" failed: {e}");
         }
     }
 
-    protected internal override void OnEnable() => RopeSystem.Current.AddSolver(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<RopeSystem>().AddSolver(this);
 
     protected internal override void OnDisable()
     {
-        if (RopeSystem.TryGetCurrent(out var system))
+        if (Runtime.TryGetSystem<RopeSystem>(out var system))
         {
             system.RemoveSolver(this);
         }

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Tautline.Engine.Ropes;
 
 /// <summary>
@@ -29,18 +27,6 @@ public sealed class RopeSystem : EngineSystem
     internal List<RopeColliderHandle> HandleList => handles;
 
     internal static RopeSystem Current => EngineRuntime.Current.GetSystem<RopeSystem>();
-
-    internal static bool TryGetCurrent([NotNullWhen(true)] out RopeSystem? system)
-    {
-        if (EngineRuntime.IsRunning && EngineRuntime.Current.TryGetSystem<RopeSystem>(out var found))
-        {
-            system = found;
-            return true;
-        }
-
-        system = null;
-        return false;
-    }
 
     internal void AddSolver(RopeSolver solver)
     {

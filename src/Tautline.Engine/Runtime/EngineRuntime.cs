@@ -4,28 +4,36 @@ namespace Tautline.Engine;
 /// One running engine: clock, random generator, settings, scenes, input and systems, and the frame loop. Hosts
 /// (the window, the headless test host) create it and call <see cref="Tick"/> once per frame.
 ///
+/// Several runtimes may run side by side, one per thread: the static facades (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="Settings"/>, ...) resolve <see cref="Current"/>, the runtime of the calling thread. A runtime becomes its
+/// thread's when it is created and whenever that thread ticks it; scene objects and systems reach their own runtime
+/// directly.
+///
 /// Frame order: input → fixed physics steps (behaviour hooks, then systems) → start hooks of new behaviours →
 /// per-frame hooks → routines → tweens and delayed calls → late hooks → deferred destruction and scene load →
 /// settings flush. The host then draws and runs the immediate-mode GUI pass.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    // Per thread: each thread that runs a runtime sees its own through the facades.
+    [ThreadStatic]
     private static EngineRuntime? current;
 
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
     private EngineSystem[]? systemsSnapshot;
+    private object?[] locals = [];
     private double physicsAccumulator;
     private bool disposed;
 
     public EngineRuntime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        current?.Dispose();
         current = this;
+        LogSinks = Options.LogSinks is { } sinks ? new LogSinkSet(sinks) : null;
         Directory.CreateDirectory(Options.DataPath);
         Clock = new GameClock(Options.RealClock ?? new StopwatchClock());
-        RandomSource = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
+        RandomSource = GameRandom.NewSource(Options.RandomSeed);
         Settings = new SettingsStore(Options.DataPath);
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(Clock);
@@ -35,10 +43,14 @@ public sealed class EngineRuntime : IDisposable
         ScreenHeight = Options.ScreenHeight;
     }
 
-    /// <summary>The engine that is running now.</summary>
-    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine is running: create a host first.");
+    /// <summary>The runtime of the calling thread.</summary>
+    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine is running on this thread: create a host first.");
 
+    /// <summary>Whether the calling thread has a runtime.</summary>
     public static bool IsRunning => current is not null;
+
+    /// <summary>The calling thread's runtime, or null.</summary>
+    internal static EngineRuntime? CurrentOrNull => current;
 
     public RuntimeOptions Options { get; }
 
@@ -60,6 +72,9 @@ public sealed class EngineRuntime : IDisposable
 
     public bool IsQuitRequested { get; internal set; }
 
+    /// <summary>The sinks this runtime's lines go to, or null when they go to the process-wide ones.</summary>
+    internal LogSinkSet? LogSinks { get; }
+
     /// <summary>Phase the loop is in, for code that behaves differently inside physics steps.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
@@ -73,17 +88,73 @@ public sealed class EngineRuntime : IDisposable
     public T GetSystem<T>()
         where T : EngineSystem, new()
     {
-        return systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
+        return systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : CreateSystem<T>();
+    }
+
+    // A system's constructor may read the facades, so it is built with this runtime as its thread's.
+    private T CreateSystem<T>()
+        where T : EngineSystem, new()
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            return AddSystem(new T());
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
+    /// <summary>Makes this the calling thread's runtime (hosts do so on the thread that ticks it).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with this as the calling thread's runtime and restores the previous one after:
+    /// for worker threads that call the facades on behalf of this runtime.
+    /// </summary>
+    public void Run(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var previous = current;
+        current = this;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
+    internal object? GetLocal(int slot) => slot < locals.Length ? locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= locals.Length)
+        {
+            Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        }
+
+        locals[slot] = value;
     }
 
     // Kept out of GetSystem: the lambda's closure would otherwise be allocated on every lookup.
     private T AddSystem<T>(T system)
         where T : EngineSystem
     {
+        system.Runtime = this;
         systemsByType[typeof(T)] = system;
         systemsSnapshot = null;
         var index = systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         systems.Insert(index, system);
+        system.Registered();
         return system;
     }
 
@@ -99,6 +170,7 @@ public sealed class EngineRuntime : IDisposable
     public void Tick(float unscaledDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
         Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds));
         Input.BeginFrame();
         Phase = FramePhase.Input;
@@ -145,6 +217,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs every enabled behaviour's GUI hook; the host calls this after drawing the frame.</summary>
     public void RunGuiPass()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
         Phase = FramePhase.Gui;
         Behaviours.Dispatch(Hook.Gui);
         Phase = FramePhase.Idle;
@@ -205,7 +279,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Writes pending settings and stops every system. Safe to call twice.</summary>
+    /// <summary>Writes pending settings to disk and stops every system. Safe to call twice.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -214,21 +288,28 @@ public sealed class EngineRuntime : IDisposable
         }
 
         disposed = true;
-        Settings.Save();
 
-        // Tear the scene down so that references held in static fields fail the liveness test afterwards.
-        Phase = FramePhase.EndOfFrame;
-        Scenes.ActiveScene.Unload();
-        NotifySceneUnloaded();
-        Phase = FramePhase.Idle;
-        foreach (var system in systems)
+        // Destroy hooks of the teardown call the facades, which must reach this runtime, not the thread's other one.
+        var previous = current;
+        current = this;
+        try
         {
-            system.Shutdown();
+            // Tear the scene down so that references held in static fields fail the liveness test afterwards.
+            Phase = FramePhase.EndOfFrame;
+            Scenes.ActiveScene.Unload();
+            NotifySceneUnloaded();
+            Phase = FramePhase.Idle;
+            foreach (var system in systems)
+            {
+                system.Shutdown();
+            }
         }
-
-        if (ReferenceEquals(current, this))
+        finally
         {
-            current = null;
+            // After the teardown, so that what destroy hooks stored is written too; waits for the settings writer,
+            // so the last change is on disk when the runtime is gone.
+            Settings.Dispose();
+            current = ReferenceEquals(previous, this) ? null : previous;
         }
     }
 }

@@ -6,8 +6,22 @@ namespace Tautline.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    private EngineRuntime? runtime;
+
+    /// <summary>The runtime this system was registered with.</summary>
+    public EngineRuntime Runtime
+    {
+        get => runtime ?? throw new InvalidOperationException($"{GetType().Name} is not registered with a runtime.");
+        internal set => runtime = value;
+    }
+
     /// <summary>Lower runs first within a phase.</summary>
     public virtual int Order => 0;
+
+    /// <summary>Once, when the system joins its runtime: <see cref="Runtime"/> is set from here on.</summary>
+    protected internal virtual void Registered()
+    {
+    }
 
     /// <summary>After the behaviours' physics-step hooks, once per fixed step.</summary>
     protected internal virtual void PhysicsStep(float deltaTime)

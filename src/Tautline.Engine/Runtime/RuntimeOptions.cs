@@ -17,6 +17,12 @@ public sealed class RuntimeOptions
     /// <summary>Rethrow a failing hook instead of logging it (tests want the failure).</summary>
     public bool RethrowHookExceptions { get; init; }
 
+    /// <summary>
+    /// Sinks that receive the lines logged on this runtime's thread, instead of the process-wide ones: hosts that
+    /// run side by side keep their logs apart. Null logs to the process-wide sinks.
+    /// </summary>
+    public IReadOnlyList<ILogSink>? LogSinks { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

@@ -132,6 +132,13 @@ internal static class Cloner
         var type = value.GetType();
         if (type.IsValueType)
         {
+            // A serializable struct (an effect descriptor, say) may name objects of the tree; the boxed value is
+            // already a copy of its own, so its references are remapped in place.
+            if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive && !type.IsEnum)
+            {
+                CopyFields(value, value, map);
+            }
+
             return value;
         }
 

@@ -6,11 +6,15 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> templates = [];
 
-    internal Scene(int index, string name)
+    internal Scene(EngineRuntime runtime, int index, string name)
     {
+        Runtime = runtime;
         Index = index;
         Name = name;
     }
+
+    /// <summary>The runtime that loaded this scene and runs its hooks.</summary>
+    public EngineRuntime Runtime { get; }
 
     public int Index { get; }
 

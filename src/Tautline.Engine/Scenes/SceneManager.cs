@@ -13,7 +13,7 @@ public sealed class SceneManager
     internal SceneManager(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        ActiveScene = new Scene(-1, "Untitled");
+        ActiveScene = new Scene(runtime, -1, "Untitled");
     }
 
     public Scene ActiveScene { get; private set; }
@@ -70,7 +70,7 @@ public sealed class SceneManager
         runtime.NotifySceneUnloaded();
 
         var (name, build) = registry[index];
-        ActiveScene = new Scene(index, name);
+        ActiveScene = new Scene(runtime, index, name);
         try
         {
             build(ActiveScene);

@@ -15,6 +15,6 @@ public static class Settings
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
+    /// <summary>Hands pending changes to the background writer now instead of at the end of the frame.</summary>
     public static void Save() => Store.Save();
 }

@@ -12,7 +12,10 @@ namespace Tautline.Engine.Tweening;
 /// </summary>
 public static class Tween
 {
+    // Per thread, since each thread has a runtime of its own.
+    [ThreadStatic]
     private static EngineRuntime? cachedRuntime;
+    [ThreadStatic]
     private static TweenSystem? cachedSystem;
 
     /// <summary>The tween system of the running engine.</summary>

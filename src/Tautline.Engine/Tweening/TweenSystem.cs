@@ -18,17 +18,16 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<TweenCore> playing = [];
     private readonly List<TweenCore> pending = [];
-    private readonly GameClock clock;
-    private readonly bool rethrowCallbackFailures;
+    private GameClock clock = null!;
+    private bool rethrowCallbackFailures;
     private bool sweeping;
     private int sweepIndex;
     private int sweepWrite;
 
-    public TweenSystem()
+    protected internal override void Registered()
     {
-        var runtime = EngineRuntime.Current;
-        clock = runtime.Clock;
-        rethrowCallbackFailures = runtime.RethrowHookExceptions;
+        clock = Runtime.Clock;
+        rethrowCallbackFailures = Runtime.RethrowHookExceptions;
     }
 
     /// <summary>Tweens that are playing or wait for their first update (sequences count once, with their steps).</summary>

@@ -51,7 +51,7 @@ public sealed class Canvas : Behaviour
                 return 1f;
             }
 
-            var runtime = EngineRuntime.Current;
+            var runtime = Runtime;
             var scale = scaler.ComputeScaleFactor(runtime.ScreenWidth, runtime.ScreenHeight);
             return scale > 0f && float.IsFinite(scale) ? scale : 1f;
         }
@@ -62,7 +62,7 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var runtime = EngineRuntime.Current;
+            var runtime = Runtime;
             return new Vector2(Math.Max(0, runtime.ScreenWidth), Math.Max(0, runtime.ScreenHeight)) / ScaleFactor;
         }
     }
@@ -71,7 +71,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        EngineRuntime.Current.GetSystem<UiSystem>().Register(this);
+        Runtime.GetSystem<UiSystem>().Register(this);
 
         // At once, so that world positions given before the first frame (a clone placed in pixels) come out right.
         if (IsRootCanvas)
@@ -82,7 +82,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (EngineRuntime.Current.TryGetSystem<UiSystem>(out var ui))
+        if (Runtime.TryGetSystem<UiSystem>(out var ui))
         {
             ui.Unregister(this);
         }
@@ -91,7 +91,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Puts the canvas over the screen: centred, scaled so that world units are pixels.</summary>
     internal void Place()
     {
-        var runtime = EngineRuntime.Current;
+        var runtime = Runtime;
         var scale = ScaleFactor;
         RectTransform.SetDrivenPivot(new Vector2(0.5f));
         var transform = Transform;

@@ -43,6 +43,9 @@ public sealed class RectTransform : Component
 
     // While the interface system walks a canvas it works out every rectangle top-down once; reads during that walk
     // use the result instead of climbing the parents again for each graphic.
+    // The walk in progress is per thread (each runtime walks on its own); stamps are drawn from one counter so that
+    // no two walks ever share one.
+    [ThreadStatic]
     private static int activeWalk;
     private static int walkCounter;
     private int walkStamp;
@@ -245,8 +248,15 @@ public sealed class RectTransform : Component
     /// <summary>Starts a walk: until <see cref="EndWalk"/>, rectangles placed by <see cref="PlaceInWalk"/> answer from the walk.</summary>
     internal static void BeginWalk()
     {
-        walkCounter = walkCounter == int.MaxValue ? 1 : walkCounter + 1;
-        activeWalk = walkCounter;
+        var stamp = Interlocked.Increment(ref walkCounter);
+        if (stamp <= 0)
+        {
+            // Wrapped around: start again above zero, which marks no walk.
+            Interlocked.CompareExchange(ref walkCounter, 1, stamp);
+            stamp = Interlocked.Increment(ref walkCounter);
+        }
+
+        activeWalk = stamp;
     }
 
     internal static void EndWalk() => activeWalk = 0;

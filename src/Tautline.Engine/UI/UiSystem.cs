@@ -110,7 +110,7 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        var runtime = EngineRuntime.Current;
+        var runtime = Runtime;
         router.Route(runtime.Input, (float)runtime.Clock.GameTime);
     }
 

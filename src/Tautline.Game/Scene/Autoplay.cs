@@ -35,6 +35,9 @@ public sealed class Autoplay : EngineSystem
     /// <summary>Before the interface system routes the pointer.</summary>
     public override int Order => 50;
 
+    /// <summary>Knives to tap (by index in the level file) instead of the level's solution; null: the solution.</summary>
+    public IReadOnlyList<int>? KnifeOrder { get; set; }
+
     /// <summary>Solution steps tapped so far in the current level.</summary>
     public int TapsMade => next;
 
@@ -43,7 +46,7 @@ public sealed class Autoplay : EngineSystem
 
     protected override void BeginFrame()
     {
-        var input = EngineRuntime.Current.Input;
+        var input = Runtime.Input;
         if (pressing)
         {
             input.MovePointer(pressPoint);
@@ -115,7 +118,7 @@ public sealed class Autoplay : EngineSystem
     {
         level = current;
         knives = [.. current.cuttersOnLevel];
-        order = current.GetComponent<LevelSolution>()?.knifeOrder ?? [];
+        order = KnifeOrder is { } chosen ? [.. chosen] : current.GetComponent<LevelSolution>()?.knifeOrder ?? [];
         next = 0;
         flying = null;
         wait = StartDelay;

@@ -54,6 +54,7 @@ public static class GameUi
         UiResultPanels.BuildFlyingCoins(screen, ui);
         UiDebugMenu.Build(screen, debug, game);
         UiDebugMenu.BuildHand(screen, debug);
+        DebugGizmos.Build(debug);
 
         root.SetActive(true);
     }

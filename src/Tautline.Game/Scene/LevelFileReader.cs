@@ -6,9 +6,10 @@ using Project.Scripts.Core;
 namespace Project.Scripts;
 
 /// <summary>
-/// Reads one level file (JSON; comments and trailing commas allowed) into a <see cref="LevelDefinition"/>. Every
-/// problem is a <see cref="LevelFileException"/> that names the file, the field and what was expected; unknown
-/// fields are errors too, so that a misspelt name does not silently fall back to a default.
+/// Reads one level file (JSON; comments and trailing commas allowed) into a <see cref="LevelDefinition"/>. A file
+/// with problems is a <see cref="LevelFileException"/> that lists every one of them, each naming the file, the field
+/// and what was expected; unknown and repeated fields are errors too, so that a misspelt or doubled name does not
+/// silently fall back to a default or overwrite a value.
 /// </summary>
 public static class LevelFileReader
 {
@@ -16,6 +17,11 @@ public static class LevelFileReader
     public const int MinParticles = 4;
     public const int MaxNumber = 999;
     public const float MaxCoordinate = 100f;
+
+    // What a board holds and a player can still read at a glance.
+    public const int MaxKnives = 12;
+    public const int MaxRopes = 12;
+    public const int MaxObstacles = 12;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -56,26 +62,46 @@ public static class LevelFileReader
 
     private sealed class Reader(string fileName)
     {
+        private readonly List<LevelFileProblem> problems = [];
+
         public LevelDefinition Level(JsonElement root)
         {
-            var level = Object(root, "(top level)", "name", "size", "knives", "ropes", "keys", "obstacles", "solution");
-            var name = Optional(level, "name") is { } n ? String(n, "name") : Path.GetFileNameWithoutExtension(fileName);
-            var size = Size(Required(level, "size", "size"), "size");
-            var knives = Items(Required(level, "knives", "knives"), "knives", 1, Knife);
-            var ropes = Items(Required(level, "ropes", "ropes"), "ropes", 1, Rope);
-            var keys = Optional(level, "keys") is { } k ? Items(k, "keys", 0, (e, p) => Key(e, p, ropes.Count)) : [];
-            var obstacles = Optional(level, "obstacles") is { } o ? Items(o, "obstacles", 0, (e, p) => Obstacle(e, p, ropes.Count)) : [];
-            var solution = Solution(Required(level, "solution", "solution"), knives.Count);
-            CheckLocks(ropes, keys);
-            return new LevelDefinition(fileName, name, size, knives, ropes, keys, obstacles, solution);
+            var level = Attempt(() => Object(root, "(top level)", "name", "size", "knives", "ropes", "keys", "obstacles", "solution"));
+            if (level.ValueKind != JsonValueKind.Object)
+            {
+                throw new LevelFileException(problems);
+            }
+
+            // Every field is read even after a problem, so that one run names every problem of the file; indices
+            // are checked against the lists as written, so a damaged knife does not make its solution look wrong.
+            var name = Attempt(() => Optional(level, "name") is { } n ? String(n, "name") : Path.GetFileNameWithoutExtension(fileName));
+            var size = Attempt(() => Size(Required(level, "size", "size"), "size"));
+            var knifeCount = Length(level, "knives");
+            var ropeCount = Length(level, "ropes");
+            var knives = Attempt(() => Items(Required(level, "knives", "knives"), "knives", 1, MaxKnives, Knife)) ?? [];
+            var ropes = Attempt(() => Items(Required(level, "ropes", "ropes"), "ropes", 1, MaxRopes, Rope)) ?? [];
+            var keys = Attempt(() => Optional(level, "keys") is { } k ? Items(k, "keys", 0, MaxRopes, (e, p) => Key(e, p, ropeCount)) : []) ?? [];
+            var obstacles = Attempt(() => Optional(level, "obstacles") is { } o ? Items(o, "obstacles", 0, MaxObstacles, (e, p) => Obstacle(e, p, ropeCount)) : []) ?? [];
+            var solution = Attempt(() => Solution(Required(level, "solution", "solution"), knifeCount)) ?? [];
+            if (problems.Count == 0)
+            {
+                CheckLocks(ropes, keys);
+            }
+
+            if (problems.Count > 0)
+            {
+                throw new LevelFileException(problems);
+            }
+
+            return new LevelDefinition(fileName, name!, size, knives, ropes, keys, obstacles, solution);
         }
 
         private KnifeDefinition Knife(JsonElement element, string path)
         {
             var knife = Object(element, path, "position", "rotation", "damage");
-            var position = Vector(Required(knife, "position", path + ".position"), path + ".position");
-            var rotation = Optional(knife, "rotation") is { } r ? Vector(r, path + ".rotation", 360f) : Vector3.Zero;
-            var damage = Int(Required(knife, "damage", path + ".damage"), path + ".damage", 1, MaxNumber);
+            var position = Attempt(() => Vector(Required(knife, "position", path + ".position"), path + ".position"));
+            var rotation = Attempt(() => Optional(knife, "rotation") is { } r ? Vector(r, path + ".rotation", 360f) : Vector3.Zero);
+            var damage = Attempt(() => Int(Required(knife, "damage", path + ".damage"), path + ".damage", 1, MaxNumber));
             return new KnifeDefinition(position, rotation, damage);
         }
 
@@ -83,37 +109,40 @@ public static class LevelFileReader
         {
             var rope = Object(element, path, "anchors", "particles", "health", "keep", "lock");
             var anchorsPath = path + ".anchors";
-            var anchors = Items(Required(rope, "anchors", anchorsPath), anchorsPath, 2, Vector);
-            if (anchors.Count != 2)
+            var anchors = Attempt(() =>
             {
-                throw Fail(anchorsPath, $"expected exactly 2 anchor points, found {anchors.Count}");
-            }
+                var points = Items(Required(rope, "anchors", anchorsPath), anchorsPath, 2, int.MaxValue, Vector);
+                if (points.Count != 2)
+                {
+                    throw Fail(anchorsPath, $"expected exactly 2 anchor points, found {points.Count}");
+                }
 
-            if (Vector3.Distance(anchors[0], anchors[1]) < 0.1f)
-            {
-                throw Fail(anchorsPath, "expected two anchor points at least 0.1 apart, found them on top of each other");
-            }
+                if (Vector3.Distance(points[0], points[1]) < 0.1f)
+                {
+                    throw Fail(anchorsPath, "expected two anchor points at least 0.1 apart, found them on top of each other");
+                }
 
-            var particles = Int(Required(rope, "particles", path + ".particles"), path + ".particles", MinParticles, MaxParticles);
-            var health = Int(Required(rope, "health", path + ".health"), path + ".health", 1, MaxNumber);
+                return points;
+            }) ?? [Vector3.Zero, Vector3.UnitX];
+            var particles = Attempt(() => Int(Required(rope, "particles", path + ".particles"), path + ".particles", MinParticles, MaxParticles));
+            var health = Attempt(() => Int(Required(rope, "health", path + ".health"), path + ".health", 1, MaxNumber));
             var keepPath = path + ".keep";
-            var keep = Optional(rope, "keep") is { } k ? Items(k, keepPath, 0, (e, p) => Int(e, p, 0, 1)) : [];
-            if (keep.Distinct().Count() != keep.Count)
+            var keep = Attempt(() =>
             {
-                throw Fail(keepPath, "expected each anchor (0 or 1) at most once");
-            }
-
-            var lockAt = Optional(rope, "lock") is { } l ? Float(l, path + ".lock", 0f, 1f) : (float?)null;
+                var anchorsKept = Optional(rope, "keep") is { } k ? Items(k, keepPath, 0, int.MaxValue, (e, p) => Int(e, p, 0, 1)) : [];
+                return anchorsKept.Distinct().Count() == anchorsKept.Count ? anchorsKept : throw Fail(keepPath, "expected each anchor (0 or 1) at most once");
+            }) ?? [];
+            var lockAt = Attempt(() => Optional(rope, "lock") is { } l ? Float(l, path + ".lock", 0f, 1f) : (float?)null);
             return new RopeDefinition(anchors[0], anchors[1], particles, health, keep, lockAt.HasValue, lockAt ?? 0.5f);
         }
 
         private KeyDefinition Key(JsonElement element, string path, int ropeCount)
         {
             var key = Object(element, path, "rope", "at", "opens");
-            var rope = Int(Required(key, "rope", path + ".rope"), path + ".rope", 0, ropeCount - 1);
-            var at = Optional(key, "at") is { } a ? Float(a, path + ".at", 0f, 1f) : 0.5f;
-            var opens = Int(Required(key, "opens", path + ".opens"), path + ".opens", 0, ropeCount - 1);
-            if (opens == rope)
+            var rope = Attempt(() => Int(Required(key, "rope", path + ".rope"), path + ".rope", 0, ropeCount - 1), -1);
+            var at = Attempt(() => Optional(key, "at") is { } a ? Float(a, path + ".at", 0f, 1f) : 0.5f);
+            var opens = Attempt(() => Int(Required(key, "opens", path + ".opens"), path + ".opens", 0, ropeCount - 1), -1);
+            if (opens >= 0 && opens == rope)
             {
                 throw Fail(path + ".opens", $"expected another rope than the one the key hangs on ({rope})");
             }
@@ -124,26 +153,25 @@ public static class LevelFileReader
         private ObstacleDefinition Obstacle(JsonElement element, string path, int ropeCount)
         {
             var obstacle = Object(element, path, "position", "size", "angle", "opensOn");
-            var position = Vector(Required(obstacle, "position", path + ".position"), path + ".position");
-            var size = Vector(Required(obstacle, "size", path + ".size"), path + ".size");
-            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+            var position = Attempt(() => Vector(Required(obstacle, "position", path + ".position"), path + ".position"));
+            var size = Attempt(() =>
             {
-                throw Fail(path + ".size", $"expected a positive width, height and depth, found [{Format(size)}]");
-            }
-
-            var angle = Optional(obstacle, "angle") is { } a ? Float(a, path + ".angle", -360f, 360f) : 0f;
-            var opensOn = Optional(obstacle, "opensOn") is { } o ? Int(o, path + ".opensOn", 0, ropeCount - 1) : (int?)null;
+                var box = Vector(Required(obstacle, "size", path + ".size"), path + ".size");
+                return box.X > 0f && box.Y > 0f && box.Z > 0f ? box : throw Fail(path + ".size", $"expected a positive width, height and depth, found [{Format(box)}]");
+            });
+            var angle = Attempt(() => Optional(obstacle, "angle") is { } a ? Float(a, path + ".angle", -360f, 360f) : 0f);
+            var opensOn = Attempt(() => Optional(obstacle, "opensOn") is { } o ? Int(o, path + ".opensOn", 0, ropeCount - 1) : (int?)null);
             return new ObstacleDefinition(position, size, angle, opensOn);
         }
 
         private List<int> Solution(JsonElement element, int knifeCount)
         {
-            var solution = Items(element, "solution", 1, (e, p) => Int(e, p, 0, knifeCount - 1));
+            var solution = Items(element, "solution", 1, int.MaxValue, (e, p) => Int(e, p, 0, knifeCount - 1));
             for (var i = 0; i < solution.Count; i++)
             {
                 if (solution.IndexOf(solution[i]) != i)
                 {
-                    throw Fail($"solution[{i}]", $"expected each knife at most once (a knife flies once), found knife {solution[i]} again");
+                    Attempt<int>(() => throw Fail($"solution[{i}]", $"expected each knife at most once (a knife flies once), found knife {solution[i]} again"));
                 }
             }
 
@@ -157,7 +185,7 @@ public static class LevelFileReader
                 var openers = keys.Count(k => k.Opens == i);
                 if (ropes[i].Locked && openers != 1)
                 {
-                    throw Fail($"ropes[{i}].lock", $"expected exactly one key that opens this lock, found {openers}");
+                    Problem($"ropes[{i}].lock", $"expected exactly one key that opens this lock, found {openers}");
                 }
             }
 
@@ -165,7 +193,34 @@ public static class LevelFileReader
             {
                 if (!ropes[keys[i].Opens].Locked)
                 {
-                    throw Fail($"keys[{i}].opens", $"expected a rope with a lock, but rope {keys[i].Opens} has none");
+                    Problem($"keys[{i}].opens", $"expected a rope with a lock, but rope {keys[i].Opens} has none");
+                }
+            }
+
+            if (problems.Count == 0)
+            {
+                CheckKeyChains(ropes, keys);
+            }
+        }
+
+        // A key frees its lock only once the rope it hangs on can be cut: follow the chain of locks below each key,
+        // and refuse one that comes back to the lock it should open.
+        private void CheckKeyChains(List<RopeDefinition> ropes, List<KeyDefinition> keys)
+        {
+            for (var i = 0; i < keys.Count; i++)
+            {
+                var chain = new List<int> { keys[i].Opens };
+                var rope = keys[i].Rope;
+                while (ropes[rope].Locked && !chain.Contains(rope))
+                {
+                    chain.Add(rope);
+                    rope = keys.First(k => k.Opens == rope).Rope;
+                }
+
+                if (rope == keys[i].Opens)
+                {
+                    var route = string.Join(" → ", chain.Append(rope).Select(r => $"rope {r}"));
+                    Problem($"keys[{i}].rope", $"expected a key chain that can open, but the key for rope {keys[i].Opens} hangs behind its own lock ({route})");
                 }
             }
         }
@@ -190,12 +245,18 @@ public static class LevelFileReader
                 throw Fail(path, $"expected an object {{ ... }}, found {Describe(element)}");
             }
 
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in element.EnumerateObject())
             {
+                var where = path == "(top level)" ? property.Name : $"{path}.{property.Name}";
                 if (Array.IndexOf(known, property.Name) < 0)
                 {
-                    var where = path == "(top level)" ? property.Name : $"{path}.{property.Name}";
-                    throw Fail(where, $"expected one of the fields {string.Join(", ", known)}; this field is unknown");
+                    Problem(where, $"expected one of the fields {string.Join(", ", known)}; this field is unknown");
+                }
+                else if (!seen.Add(property.Name))
+                {
+                    // The JSON reader would let the last one win without a word.
+                    Problem(where, "expected this field once, but it is given twice");
                 }
             }
 
@@ -208,27 +269,53 @@ public static class LevelFileReader
         private static JsonElement? Optional(JsonElement obj, string name) =>
             obj.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
 
-        private List<T> Items<T>(JsonElement element, string path, int minimum, Func<JsonElement, string, T> read)
+        private List<T> Items<T>(JsonElement element, string path, int minimum, int maximum, Func<JsonElement, string, T> read)
         {
             if (element.ValueKind != JsonValueKind.Array)
             {
                 throw Fail(path, $"expected a list [ ... ], found {Describe(element)}");
             }
 
+            var count = element.GetArrayLength();
+            if (count < minimum)
+            {
+                throw Fail(path, $"expected at least {minimum} entr{(minimum == 1 ? "y" : "ies")}, found {count}");
+            }
+
+            if (count > maximum)
+            {
+                throw Fail(path, $"expected at most {maximum} entries (what a board can hold), found {count}");
+            }
+
             var items = new List<T>();
             var index = 0;
             foreach (var item in element.EnumerateArray())
             {
-                items.Add(read(item, $"{path}[{index++}]"));
-            }
-
-            if (items.Count < minimum)
-            {
-                throw Fail(path, $"expected at least {minimum} entr{(minimum == 1 ? "y" : "ies")}, found {items.Count}");
+                var itemPath = $"{path}[{index++}]";
+                items.Add(Attempt(() => read(item, itemPath))!);
             }
 
             return items;
         }
+
+        // The length of a list field as written, for checking indices into it; 0 when it is not a list.
+        private static int Length(JsonElement obj, string name) =>
+            obj.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() : 0;
+
+        /// <summary>Reads one field; a problem is noted and the field's default stands in, so reading goes on.</summary>
+        private T? Attempt<T>(Func<T> read, T? fallback = default)
+        {
+            try
+            {
+                return read();
+            }
+            catch (FieldProblem)
+            {
+                return fallback;
+            }
+        }
+
+        private void Problem(string field, string problem) => problems.Add(new LevelFileProblem(fileName, field, problem));
 
         private Vector3 Vector(JsonElement element, string path) => Vector(element, path, MaxCoordinate);
 
@@ -273,7 +360,11 @@ public static class LevelFileReader
         private string String(JsonElement element, string path) =>
             element.ValueKind == JsonValueKind.String ? element.GetString()! : throw Fail(path, $"expected a text in quotes, found {Describe(element)}");
 
-        private LevelFileException Fail(string field, string problem) => new(fileName, field, problem);
+        private FieldProblem Fail(string field, string problem)
+        {
+            Problem(field, problem);
+            return new FieldProblem();
+        }
 
         private static string Describe(JsonElement element) => element.ValueKind switch
         {
@@ -288,5 +379,8 @@ public static class LevelFileReader
         private static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
         private static string Format(Vector3 v) => $"{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}";
+
+        // Unwinds a field whose problem is already noted.
+        private sealed class FieldProblem : Exception;
     }
 }

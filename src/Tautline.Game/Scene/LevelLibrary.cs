@@ -1,8 +1,11 @@
+using Tautline.Engine;
+
 namespace Project.Scripts;
 
 /// <summary>
-/// The shipped level files: every "*.json" of the levels folder, in play order by file name (ordinal), read once
-/// per folder and kept, since the scene is rebuilt at every level start.
+/// The levels the game plays: the level files of a folder that read well, in play order by file name (ordinal),
+/// read once per folder and kept, since the scene is rebuilt at every level start. A damaged file is reported and
+/// left out, so the game plays the rest; stored progress counts the levels that are played.
 /// </summary>
 public static class LevelLibrary
 {
@@ -29,21 +32,28 @@ public static class LevelLibrary
         }
     }
 
-    /// <summary>Reads every level file of <paramref name="folder"/> afresh.</summary>
+    /// <summary>
+    /// Reads the playable levels of <paramref name="folder"/> afresh, writing a warning for each damaged file. With
+    /// no playable level at all it fails with every error of the folder listed.
+    /// </summary>
     public static IReadOnlyList<LevelDefinition> ReadFolder(string folder)
     {
-        if (!Directory.Exists(folder))
+        var read = LevelFolder.Read(folder);
+        foreach (var error in read.Errors)
         {
-            throw new DirectoryNotFoundException($"The levels folder \"{folder}\" does not exist.");
+            Log.Warning($"{error.Message}{Environment.NewLine}The level is left out; the game plays the other levels.");
         }
 
-        var files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
-        if (files.Length == 0)
+        if (read.Levels.Count > 0)
         {
-            throw new FileNotFoundException($"The levels folder \"{folder}\" holds no level files (*.json).");
+            return read.Levels;
         }
 
-        return [.. files.Select(LevelFileReader.ReadFile)];
+        if (read.Errors.Count > 0)
+        {
+            throw new LevelFileException([.. read.Problems]);
+        }
+
+        throw new FileNotFoundException($"The levels folder \"{folder}\" holds no level files (*.json).");
     }
 }

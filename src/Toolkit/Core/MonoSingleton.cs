@@ -10,12 +10,14 @@ namespace Toolkit;
 public class MonoSingleton<T> : Behaviour
     where T : MonoSingleton<T>, new()
 {
-    private static T? instance;
+    // One instance per runtime: runtimes on other threads have singletons of their own.
+    private static readonly RuntimeLocal<T> Cached = new();
 
     public static T Instance
     {
         get
         {
+            var instance = Cached.Value;
             if (instance.IsAlive())
             {
                 return instance;
@@ -27,6 +29,7 @@ public class MonoSingleton<T> : Behaviour
                 instance = new SceneObject("T").AddComponent<T>();
             }
 
+            Cached.Value = instance;
             return instance;
         }
     }

@@ -7,9 +7,10 @@ namespace Toolkit;
 /// <summary>
 /// A particle-effect template and the lifetime of its copies, kept as a field of other components: it plays the
 /// template in place, or spawns a playing copy that destroys itself after <see cref="LifeTime"/> seconds of game time.
+/// A value: every copy (an assignment, a cloned component's field) is a descriptor of its own.
 /// </summary>
 [Serializable]
-public sealed class ParticleData
+public record struct ParticleData
 {
     private const string MissingEffect = "Particle effect has not been assigned";
 
@@ -19,10 +20,6 @@ public sealed class ParticleData
     [Serialized]
     private float lifeTime;
 
-    public ParticleData()
-    {
-    }
-
     public ParticleData(ParticleEffect? effect, float lifeTime)
     {
         this.effect = effect;
@@ -31,14 +28,14 @@ public sealed class ParticleData
 
     public ParticleEffect? Effect
     {
-        get => effect;
+        readonly get => effect;
         set => effect = value;
     }
 
     /// <summary>Seconds of game time a spawned copy lives; 0 or more.</summary>
     public float LifeTime
     {
-        get => lifeTime;
+        readonly get => lifeTime;
         set
         {
             if (!(value >= 0f))
@@ -51,7 +48,7 @@ public sealed class ParticleData
     }
 
     /// <summary>Plays the template itself, with its child effects.</summary>
-    public void Play()
+    public readonly void Play()
     {
         if (!effect.IsAlive())
         {
@@ -63,7 +60,7 @@ public sealed class ParticleData
     }
 
     /// <summary>A playing copy at a world position and rotation under <paramref name="parent"/> (the scene root for none).</summary>
-    public ParticleEffect? CreateAndPlay(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public readonly ParticleEffect? CreateAndPlay(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         if (!effect.IsAlive())
         {
@@ -75,7 +72,7 @@ public sealed class ParticleData
     }
 
     /// <summary>A playing copy under <paramref name="parent"/>, keeping the template's local placement relative to it.</summary>
-    public ParticleEffect? CreateAndPlay(Transform? parent = null)
+    public readonly ParticleEffect? CreateAndPlay(Transform? parent = null)
     {
         if (!effect.IsAlive())
         {
@@ -86,7 +83,7 @@ public sealed class ParticleData
         return Started(EngineObject.Instantiate(effect, parent));
     }
 
-    private ParticleEffect Started(ParticleEffect copy)
+    private readonly ParticleEffect Started(ParticleEffect copy)
     {
         copy.Play(true);
         DelayedDestruction.Schedule(copy.Owner, lifeTime);

@@ -14,7 +14,8 @@ public class DataController<T>
     internal const string AlreadyInitializedMessage = "DataController is already initialized.";
     internal const string NotInitializedMessage = "DataController is not initialized, initializing with Json save type";
 
-    private static DataController<T>? instance;
+    // One controller per runtime: runtimes side by side keep their savers (and data folders) apart.
+    private static readonly RuntimeLocal<DataController<T>> Controllers = new();
     private ISaver<T>? dataSaver;
     private bool isInitialized;
 
@@ -22,8 +23,8 @@ public class DataController<T>
     {
     }
 
-    /// <summary>The controller for <typeparamref name="T"/>, created on first use (from one thread).</summary>
-    public static DataController<T> Instance => instance ??= new DataController<T>();
+    /// <summary>The running engine's controller for <typeparamref name="T"/>, created on first use.</summary>
+    public static DataController<T> Instance => Controllers.GetOrCreate(static () => new DataController<T>());
 
     /// <summary>The saver in use, for tests.</summary>
     internal ISaver<T>? Saver => dataSaver;
@@ -113,7 +114,9 @@ public class DataController<T>
 
     private static void RunOnWorker(string name, Action work)
     {
-        var worker = new Thread(work.Invoke) { Name = name, IsBackground = true };
+        // The worker acts for the caller's runtime: the saver reads its data folder, and failures reach its log.
+        var runtime = EngineRuntime.Current;
+        var worker = new Thread(() => runtime.Run(work)) { Name = name, IsBackground = true };
         worker.Start();
         worker.Join();
     }

@@ -100,8 +100,18 @@ public sealed class PoolingManager : MonoSingleton<PoolingManager>
     }
 
     /// <summary>Releases <paramref name="obj"/> once <paramref name="delay"/> seconds of game clock have passed.</summary>
+    /// <remarks>
+    /// A delay that is not a finite number of 0 or more is refused with a warning: a NaN key would sort first and
+    /// never fall due, blocking every later release, and an infinite one could never be made unique.
+    /// </remarks>
     public void QueueObjectRelease(PoolableObject? obj, float delay)
     {
+        if (!float.IsFinite(delay) || delay < 0f)
+        {
+            Log.Warning($"A timed release needs a delay of 0 or more seconds, not {delay.ToString(CultureInfo.InvariantCulture)}; the release is refused.");
+            return;
+        }
+
         var dueTime = Time.GameTime + delay;
         if (objectsToRelease.ContainsKey(dueTime))
         {

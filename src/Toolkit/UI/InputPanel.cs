@@ -14,18 +14,24 @@ public class InputPanel : MonoSingleton<InputPanel>, IDragHandler, IPointerDownH
     /// <summary>Width of the reference canvas; pixel values are scaled so that the screen is this wide.</summary>
     public const float ReferenceWidth = 1536f;
 
+    [CustomHeader("Full Info Events", true)]
     public PointerEventDataEvent OnDragFullInfo = new();
     public PointerEventDataEvent OnPointerDownFullInfo = new();
     public PointerEventDataEvent OnPointerUpFullInfo = new();
     public PointerEventDataEvent OnPointerExitFullInfo = new();
+
+    [CustomHeader("Position Events", true)]
     public PositionEvent OnDragDelta = new();
     public PositionEvent OnDragPosition = new();
     public PositionEvent OnPointDownPosition = new();
     public PositionEvent OnPointerUpPosition = new();
     public PositionEvent OnPointerExitPosition = new();
+
+    [CustomHeader("Empty Events", true)]
     public EmptyEvent OnPointerDownEvent = new();
     public EmptyEvent OnPointerUpEvent = new();
     public EmptyEvent OnPointerExitEvent = new();
+
     public Image? inputImage;
 
     /// <summary>

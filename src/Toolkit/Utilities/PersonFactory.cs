@@ -17,34 +17,36 @@ public static class PersonFactory
     private const string MaleFailure = " is Empty. Male name Initialization Failed.";
     private const string FemaleFailure = " is Empty. Female name Initialization Failed.";
 
-    private static readonly List<string> maleNames = [];
-    private static readonly List<string> femaleNames = [];
-    private static bool isInitialized;
+    // Loaded per runtime, so that runtimes side by side never see each other's lists half loaded.
+    private static readonly RuntimeLocal<NameLists> Lists = new();
 
-    public static IReadOnlyList<string> MaleNames => maleNames;
+    public static IReadOnlyList<string> MaleNames => State.Male;
 
-    public static IReadOnlyList<string> FemaleNames => femaleNames;
+    public static IReadOnlyList<string> FemaleNames => State.Female;
 
-    public static bool IsInitialized => isInitialized;
+    public static bool IsInitialized => State.IsInitialized;
+
+    private static NameLists State => Lists.GetOrCreate(static () => new NameLists());
 
     /// <summary>Loads both lists from text files, one name per line; a missing file leaves its list empty.</summary>
     public static void Initialize(string femaleNamePath, string maleNamePath)
     {
-        isInitialized = false;
-        maleNames.Clear();
-        femaleNames.Clear();
+        var state = State;
+        state.IsInitialized = false;
+        state.Male.Clear();
+        state.Female.Clear();
 
-        if (!TryReadLines(maleNamePath, maleNames))
+        if (!TryReadLines(maleNamePath, state.Male))
         {
             Log.Error(maleNamePath + MaleFailure);
         }
 
-        if (!TryReadLines(femaleNamePath, femaleNames))
+        if (!TryReadLines(femaleNamePath, state.Female))
         {
             Log.Error(femaleNamePath + FemaleFailure);
         }
 
-        isInitialized = true;
+        state.IsInitialized = true;
     }
 
     /// <summary>
@@ -53,16 +55,17 @@ public static class PersonFactory
     /// </summary>
     public static void InitializeWithResources(string femaleNamePath, string maleNamePath)
     {
-        isInitialized = false;
-        maleNames.Clear();
-        femaleNames.Clear();
+        var state = State;
+        state.IsInitialized = false;
+        state.Male.Clear();
+        state.Female.Clear();
 
         var femaleText = Resources.LoadText(femaleNamePath);
         var maleText = Resources.LoadText(maleNamePath);
 
         if (maleText is not null)
         {
-            maleNames.AddRange(maleText.Split('\n'));
+            state.Male.AddRange(maleText.Split('\n'));
         }
         else
         {
@@ -71,14 +74,14 @@ public static class PersonFactory
 
         if (femaleText is not null)
         {
-            femaleNames.AddRange(femaleText.Split('\n'));
+            state.Female.AddRange(femaleText.Split('\n'));
         }
         else
         {
             Log.Error(femaleNamePath + FemaleFailure);
         }
 
-        isInitialized = true;
+        state.IsInitialized = true;
     }
 
     public static Person? GetRandomPerson(int min = 0, int max = 10)
@@ -118,7 +121,7 @@ public static class PersonFactory
             return null;
         }
 
-        var names = gender == Gender.Male ? maleNames : femaleNames;
+        var names = gender == Gender.Male ? State.Male : State.Female;
         if (names.Count == 0)
         {
             // After a failed load: nothing to draw from, and no draw is made.
@@ -150,19 +153,21 @@ public static class PersonFactory
     /// <summary>Back to the state at start, for tests.</summary>
     internal static void ResetState()
     {
-        isInitialized = false;
-        maleNames.Clear();
-        femaleNames.Clear();
+        var state = State;
+        state.IsInitialized = false;
+        state.Male.Clear();
+        state.Female.Clear();
     }
 
     private static bool CheckInitialized()
     {
-        if (!isInitialized)
+        var initialized = State.IsInitialized;
+        if (!initialized)
         {
             Log.Info(NotInitializedMessage);
         }
 
-        return isInitialized;
+        return initialized;
     }
 
     private static bool TryReadLines(string path, List<string> names)
@@ -183,5 +188,14 @@ public static class PersonFactory
             names.Clear();
             return false;
         }
+    }
+
+    private sealed class NameLists
+    {
+        public List<string> Male { get; } = [];
+
+        public List<string> Female { get; } = [];
+
+        public bool IsInitialized { get; set; }
     }
 }

@@ -90,6 +90,49 @@ public sealed class CloneTests : SceneTest
         Assert.IsType<CountEvent>(copy.Counted);
     }
 
+    /// <summary>A configuration value of a component, such as an effect descriptor.</summary>
+    [Serializable]
+    internal struct Aim
+    {
+        public Transform? Target;
+
+        [Serialized]
+        private float reach;
+
+        public float Reach { readonly get => reach; set => reach = value; }
+    }
+
+    internal sealed class Aimer : Behaviour
+    {
+        public Aim Inside;
+        public Aim Outside;
+        public Aim? Optional;
+        public List<Aim> Many = [];
+    }
+
+    [Fact]
+    public void Clone_RemapsReferencesInsideSerializableValues()
+    {
+        var outside = new SceneObject("target");
+        var root = SceneObject.CreateTemplate("aimer");
+        var child = new SceneObject("sight", root.Transform).Transform;
+        var aimer = root.AddComponent<Aimer>();
+        aimer.Inside = new Aim { Target = child, Reach = 2f };
+        aimer.Outside = new Aim { Target = outside.Transform, Reach = 3f };
+        aimer.Optional = new Aim { Target = child };
+        aimer.Many = [new Aim { Target = child }, new Aim { Target = outside.Transform }];
+
+        var copy = EngineObject.Instantiate(aimer);
+        var copyChild = copy.Transform.GetChild(0);
+
+        Assert.Same(copyChild, copy.Inside.Target);
+        Assert.Equal(2f, copy.Inside.Reach);
+        Assert.Same(outside.Transform, copy.Outside.Target);
+        Assert.Same(copyChild, copy.Optional!.Value.Target);
+        Assert.Equal([copyChild, outside.Transform], copy.Many.Select(a => a.Target));
+        Assert.Same(child, aimer.Inside.Target);
+    }
+
     [Fact]
     public void Clone_OfComponent_ReturnsTheCopysComponent_AtTheGivenPlacement()
     {

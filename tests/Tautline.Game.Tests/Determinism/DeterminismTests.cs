@@ -1,12 +1,7 @@
-using System.Globalization;
-using System.Numerics;
-using System.Security.Cryptography;
-using System.Text;
 using Project.Scripts;
 using Project.Scripts.Core;
 using Tautline.Engine;
 using Tautline.Engine.Hosting;
-using Tautline.Engine.Ropes;
 
 namespace Tautline.Game.Tests.Determinism;
 
@@ -16,7 +11,7 @@ namespace Tautline.Game.Tests.Determinism;
 /// </summary>
 public sealed class DeterminismTests
 {
-    private const string PinnedHash = "84D04B5C09923B2A";
+    private const string PinnedHash = "29CFD1A4714B2C2D";
 
     [Fact]
     public void SameSeedAndTaps_GiveTheSamePositions()
@@ -74,33 +69,6 @@ public sealed class DeterminismTests
 
         host.RunFrames(30);
         Assert.Equal(Project.Scripts.Managers.GameManager.GameState.Succeed, EngineObject.FindFirstObjectOfType<Project.Scripts.Managers.GameManager>()!.gameState);
-        return Hash(level);
+        return PositionHash.Of(level);
     }
-
-    private static string Hash(Level level)
-    {
-        var hash = new StringBuilder();
-        foreach (var body in level.Owner.Scene!.Roots.SelectMany(r => r.Transform.Owner.GetComponentsInChildren<Tautline.Engine.Physics.RigidBody>(includeInactive: true)))
-        {
-            Add(hash, body.Transform.Position);
-        }
-
-        var solver = level.GetComponent<RopeSolver>()!;
-        foreach (var rope in solver.Actors)
-        {
-            for (var i = 0; i < rope.ParticleCount; i++)
-            {
-                if (rope.IsParticleActive(i))
-                {
-                    Add(hash, rope.GetParticlePosition(i));
-                }
-            }
-        }
-
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(hash.ToString())))[..16];
-    }
-
-    // Rounded to a thousandth so the hash shows real changes in motion rather than the last bit of a float.
-    private static void Add(StringBuilder hash, Vector3 v) =>
-        hash.Append(CultureInfo.InvariantCulture, $"{v.X:0.000} {v.Y:0.000} {v.Z:0.000};");
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Project.Scripts;
 using Project.Scripts.Core;
+using Tautline.Engine;
+using Tautline.Engine.Hosting;
 
 namespace Tautline.Game.Tests.LevelFiles;
 
@@ -87,22 +89,85 @@ public sealed class LevelFileReaderTests
         Assert.StartsWith($"Level file \"damaged.json\", {field}:", error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string, string, string> NewlyRefused() => new()
+    {
+        { "a field twice", Good.Replace("\"damage\": 2 }", "\"damage\": 2, \"damage\": 3 }", StringComparison.Ordinal), "knives[0].damage", "given twice" },
+        { "a top-level field twice", Good.Replace("\"name\": \"Good\",", "\"name\": \"Good\", \"name\": \"Bad\",", StringComparison.Ordinal), "name", "given twice" },
+        { "a key behind its own lock", Good.Replace("\"particles\": 10, \"health\": 1 }", "\"particles\": 10, \"health\": 1, \"lock\": 0.5 }", StringComparison.Ordinal).Replace("\"keys\": [ { \"rope\": 1, \"at\": 0.4, \"opens\": 0 } ]", "\"keys\": [ { \"rope\": 1, \"at\": 0.4, \"opens\": 0 }, { \"rope\": 0, \"opens\": 1 } ]", StringComparison.Ordinal), "keys[0].rope", "hangs behind its own lock" },
+        { "more knives than a board holds", Good.Replace("{ \"position\": [1, -3, 0.5], \"damage\": 1 },", string.Concat(Enumerable.Repeat("{ \"position\": [1, -3, 0.5], \"damage\": 1 },", 12)), StringComparison.Ordinal), "knives", "at most 12" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewlyRefused))]
+    public void RepeatedFieldsEndlessKeyChainsAndCrowdedBoards_AreRefused(string damage, string json, string field, string expected)
+    {
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("damaged.json", json));
+
+        Assert.True(error.Problems.Any(p => p.Field == field && p.Problem.Contains(expected, StringComparison.Ordinal)), $"{damage}: {error.Message}");
+    }
+
     [Fact]
-    public void Folder_IsReadInFileNameOrder_AndADamagedFileIsNamed()
+    public void EveryProblemOfAFile_IsListed_InFileOrder()
+    {
+        var json = Good
+            .Replace("\"5x8\"", "\"6x9\"", StringComparison.Ordinal)
+            .Replace("\"damage\": 2", "\"damage\": 0", StringComparison.Ordinal)
+            .Replace("\"particles\": 10", "\"particles\": 2", StringComparison.Ordinal)
+            .Replace("\"solution\": [1, 0]", "\"solution\": [1, 1]", StringComparison.Ordinal);
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("damaged.json", json));
+
+        Assert.Equal(["size", "knives[0].damage", "ropes[1].particles", "solution[1]"], error.Problems.Select(p => p.Field));
+        Assert.All(error.Problems, p => Assert.Contains($"Level file \"damaged.json\", {p.Field}:", error.Message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Folder_IsReadInFileNameOrder_SkippingHiddenAndEditorFiles_AndADamagedFileIsLeftOutWithAWarning()
     {
         var folder = Directory.CreateTempSubdirectory("tautline-levels-").FullName;
+        // A host of its own, so that the lines of tests running beside this one stay out of its log.
+        using var host = new HeadlessHost();
+        var log = host.LogSink;
         try
         {
             File.WriteAllText(Path.Combine(folder, "10-later.json"), Good.Replace("\"Good\"", "\"Later\"", StringComparison.Ordinal));
             File.WriteAllText(Path.Combine(folder, "02-first.json"), Good.Replace("\"Good\"", "\"First\"", StringComparison.Ordinal));
             File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
+            foreach (var stray in new[] { "._01-first-cut.json", ".#02-count-down.json", "03.json~", "04.json.bak", "05.json.swp", "06-old.json~" })
+            {
+                File.WriteAllText(Path.Combine(folder, stray), "{ damaged");
+            }
 
             Assert.Equal(["First", "Later"], LevelLibrary.ReadFolder(folder).Select(l => l.Name));
+            Assert.Empty(log.Messages(LogLevel.Warning));
 
             File.WriteAllText(Path.Combine(folder, "05-broken.json"), Good.Replace("\"damage\": 2", "\"damage\": 1000", StringComparison.Ordinal));
+            Assert.Equal(["First", "Later"], LevelLibrary.ReadFolder(folder).Select(l => l.Name));
+            var warning = Assert.Single(log.Messages(LogLevel.Warning));
+            Assert.Contains("Level file \"05-broken.json\", knives[0].damage:", warning, StringComparison.Ordinal);
+
+            var read = LevelFolder.Read(folder);
+            Assert.Equal(["02-first.json", "10-later.json"], read.Levels.Select(l => l.FileName));
+            Assert.Equal("05-broken.json", Assert.Single(read.Errors).FileName);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void FolderWithoutOneGoodLevel_IsRefused_WithEveryErrorOfEveryFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("tautline-levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "01-a.json"), "{ \"size\": ");
+            File.WriteAllText(Path.Combine(folder, "02-b.json"), Good.Replace("\"5x8\"", "\"6x9\"", StringComparison.Ordinal).Replace("\"damage\": 2", "\"damage\": 0", StringComparison.Ordinal));
+
             var error = Assert.Throws<LevelFileException>(() => LevelLibrary.ReadFolder(folder));
-            Assert.Equal("05-broken.json", error.FileName);
-            Assert.Equal("knives[0].damage", error.Field);
+
+            Assert.Equal([("01-a.json", "(file)"), ("02-b.json", "size"), ("02-b.json", "knives[0].damage")], error.Problems.Select(p => (p.FileName, p.Field)));
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Toolkit.Tests.Attributes;
 
@@ -34,5 +35,39 @@ public sealed class InspectorAttributeTests
         Assert.Equal(3, new MultilineCustom().Lines);
         Assert.Equal(6, new MultilineCustom(6).Lines);
         Assert.Equal(new Vector2(-1f, 2.5f), new ClampAttribute(-1f, 2.5f).ClampLimits);
+    }
+
+    [Theory]
+    [InlineData(typeof(InputPanel), nameof(InputPanel.OnDragFullInfo), "Full Info Events")]
+    [InlineData(typeof(InputPanel), nameof(InputPanel.OnDragDelta), "Position Events")]
+    [InlineData(typeof(InputPanel), nameof(InputPanel.OnPointerDownEvent), "Empty Events")]
+    [InlineData(typeof(FPSCounter), "fpsText", "FPS Counter")]
+    [InlineData(typeof(CanvasReferenceScaler), "mainReferenceResolution", "Canvas Reference Setup")]
+    public void TitleHeaders_OpenTheirFieldGroups(Type component, string field, string title)
+    {
+        var header = component.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!
+            .GetCustomAttribute<CustomHeaderAttribute>();
+
+        Assert.NotNull(header);
+        Assert.Equal((title, true), (header.Name, header.IsTitle));
+    }
+
+    [Fact]
+    public void InputPanel_EveryEventList_StandsUnderATitleHeader()
+    {
+        var fields = typeof(InputPanel).GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(PointerEventDataEvent) || f.FieldType == typeof(PositionEvent) || f.FieldType == typeof(EmptyEvent))
+            .OrderBy(f => f.MetadataToken)
+            .ToList();
+
+        Assert.Equal(12, fields.Count);
+        Assert.NotNull(fields[0].GetCustomAttribute<CustomHeaderAttribute>());
+
+        // A header opens each run of lists of one argument form; no list of a new form goes without one.
+        for (var i = 1; i < fields.Count; i++)
+        {
+            var opensNewForm = fields[i].FieldType != fields[i - 1].FieldType;
+            Assert.Equal(opensNewForm, fields[i].GetCustomAttribute<CustomHeaderAttribute>() is { IsTitle: true });
+        }
     }
 }

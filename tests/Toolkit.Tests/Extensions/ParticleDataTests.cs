@@ -31,6 +31,34 @@ public sealed class ParticleDataTests : SceneTest
         Assert.Empty(LogLines.Entries);
     }
 
+    /// <summary>Carries a descriptor as a field, as components do.</summary>
+    private sealed class BurstHolder : Behaviour
+    {
+        public ParticleData burst = new();
+    }
+
+    [Fact]
+    public void Copies_AreIndependentValues_AsAssignedAndAsCloned()
+    {
+        var original = new ParticleData(template, 1f);
+        var assigned = original;
+        assigned.LifeTime = 3f;
+        assigned.Effect = null;
+
+        Assert.Equal(1f, original.LifeTime);
+        Assert.Same(template, original.Effect);
+        Assert.Equal(new ParticleData(template, 1f), original);
+
+        var holder = new SceneObject("Holder").AddComponent<BurstHolder>();
+        holder.burst = original;
+        var clone = EngineObject.Instantiate(holder);
+        clone.burst.LifeTime = 5f;
+
+        Assert.Equal(1f, holder.burst.LifeTime);
+        Assert.Equal(5f, clone.burst.LifeTime);
+        Assert.Same(template, clone.burst.Effect);
+    }
+
     [Fact]
     public void UnassignedOrDestroyedEffect_LogsAnError_AndGivesNothing()
     {
@@ -161,15 +189,15 @@ public sealed class ParticleDataTests : SceneTest
 
         var clone = EngineObject.Instantiate(holder);
 
-        Assert.NotSame(holder.Hit, clone.Hit);
-        Assert.Same(clone.Transform.GetChild(0).Owner, clone.Hit!.Effect!.Owner);
+        Assert.Same(ownEffect, holder.Hit.Effect);
+        Assert.Same(clone.Transform.GetChild(0).Owner, clone.Hit.Effect!.Owner);
         Assert.Equal(0.5f, clone.Hit.LifeTime);
-        Assert.Same(template, clone.Shared!.Effect);
+        Assert.Same(template, clone.Shared.Effect);
     }
 
     public sealed class EffectHolder : Behaviour
     {
-        public ParticleData? Hit;
-        public ParticleData? Shared;
+        public ParticleData Hit;
+        public ParticleData Shared;
     }
 }

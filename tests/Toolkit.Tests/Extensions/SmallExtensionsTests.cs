@@ -22,9 +22,13 @@ public sealed class SmallExtensionsTests : SceneTest
 
     [Theory]
     [InlineData("#FF0000", 1f, 0f, 0f, 1f)]
-    [InlineData("00ff00", 0f, 1f, 0f, 1f)]
+    [InlineData("#00ff00", 0f, 1f, 0f, 1f)]
     [InlineData("#0000FF80", 0f, 0f, 1f, 128f / 255f)]
-    public void TryGetColor_ParsesHexColours(string hex, float r, float g, float b, float a)
+    [InlineData("#F80", 1f, 136f / 255f, 0f, 1f)]
+    [InlineData("#F808", 1f, 136f / 255f, 0f, 136f / 255f)]
+    [InlineData("red", 1f, 0f, 0f, 1f)]
+    [InlineData("grey", 128f / 255f, 128f / 255f, 128f / 255f, 1f)]
+    public void TryGetColor_ParsesHtmlColourTexts(string hex, float r, float g, float b, float a)
     {
         var holder = new SceneObject("Holder").AddComponent<Camera>();
 
@@ -33,7 +37,8 @@ public sealed class SmallExtensionsTests : SceneTest
     }
 
     [Theory]
-    [InlineData("red")]
+    [InlineData("reddish")]
+    [InlineData("00ff00")]
     [InlineData("#12345")]
     [InlineData("#GG0000")]
     [InlineData("#-12345")]

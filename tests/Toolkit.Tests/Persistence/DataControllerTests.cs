@@ -5,7 +5,7 @@ using Tautline.Engine.Hosting;
 namespace Toolkit.Tests.Persistence;
 
 /// <summary>
-/// Each test uses a record type of its own: a controller per record type lives for the whole process.
+/// Each test uses a record type of its own: a controller per record type lives as long as its runtime.
 /// </summary>
 public sealed class DataControllerTests : SceneTest
 {

@@ -137,6 +137,42 @@ public sealed class TimedReleaseTests : PoolTestBase
         Assert.Equal(3, releases.Count);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-0.5f)]
+    public void QueueObjectRelease_WithADelayThatIsNotAFiniteNumberOfZeroOrMore_IsRefused_AndTheQueueGoesOn(float delay)
+    {
+        var pool = MakePoolInManager(2);
+        var bad = Take(pool, "Bad");
+        var good = Take(pool, "Good");
+
+        // Twice: a second equal key once sent the collision handling round for ever.
+        PoolingManager.Instance.QueueObjectRelease(bad, delay);
+        PoolingManager.Instance.QueueObjectRelease(bad, delay);
+        PoolingManager.Instance.QueueObjectRelease(good, 0.5f);
+
+        Assert.Equal(2, LogLines.Messages(LogLevel.Warning).Count(m => m.Contains("timed release", StringComparison.Ordinal)));
+        Assert.Single(PoolingManager.Instance.QueuedReleaseTimes);
+        RunFor(1f);
+        Assert.Equal(["Good"], releases.Select(r => r.Name));
+        Assert.True(bad.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AutoRelease_OfAPoolWithANaNDelay_IsRefused_AndOtherPoolsKeepReleasing()
+    {
+        var broken = PoolingManager.Instance.CreatePool(MakeTemplate("Broken"), 1, 1, false, autoReleaseDelay: float.NaN);
+        var sound = PoolingManager.Instance.CreatePool(MakeTemplate("Sound"), 1, 1, false, autoReleaseDelay: 1f);
+
+        Take(broken, "Broken");
+        Take(sound, "Sound");
+        RunFor(1.5f);
+
+        Assert.Equal(["Sound"], releases.Select(r => r.Name));
+    }
+
     private static ObjectPool MakePoolInManager(int size) =>
         PoolingManager.Instance.CreatePool(SceneObject.CreateTemplate("Item"), size, size, false);
 }
