@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.Serialization;
 using System.Text.Json;
 using Tautline.Engine;
@@ -58,9 +57,9 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output) : SceneTest
             var asSample = mutator.LastSource < sampleFiles == (i % 8 != 0);
             Func<object> load = asSample ? () => sample.Load() : () => values.Load();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
+            var clock = new StopwatchClock();
             var fault = Outcome(type, load);
-            clock.Stop();
+            var elapsed = TimeSpan.FromSeconds(clock.Seconds);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
             if (fault is null)
@@ -72,12 +71,12 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output) : SceneTest
                 faults.Add("input " + i + ": " + fault);
             }
 
-            if (clock.Elapsed > Hang || allocated > MaxAllocatedBytes)
+            if (elapsed > Hang || allocated > MaxAllocatedBytes)
             {
-                faults.Add("input " + i + " of " + input.Length + " bytes took " + clock.Elapsed.TotalMilliseconds + " ms and " + allocated + " bytes");
+                faults.Add("input " + i + " of " + input.Length + " bytes took " + elapsed.TotalMilliseconds + " ms and " + allocated + " bytes");
             }
 
-            slowest = clock.Elapsed > slowest ? clock.Elapsed : slowest;
+            slowest = elapsed > slowest ? elapsed : slowest;
             mostAllocated = Math.Max(mostAllocated, allocated);
         }
 
