@@ -13,6 +13,10 @@ internal sealed class PointerRouter(UiSystem ui)
 {
     private readonly List<SceneObject> oldChain = [];
     private readonly List<SceneObject> newChain = [];
+
+    // Records handed out this frame; they are reused from the next frame on.
+    private readonly List<PointerEventData> records = [];
+    private int recordsUsed;
     private SceneObject? hovered;
     private SceneObject? downTarget;
     private SceneObject? upTarget;
@@ -26,10 +30,15 @@ internal sealed class PointerRouter(UiSystem ui)
     {
         hovered = downTarget = upTarget = clickTarget = dragTarget = null;
         pressing = dragging = false;
+        foreach (var record in records)
+        {
+            record.Hovered = record.Pressed = null;
+        }
     }
 
     public void Route(InputState input, float time)
     {
+        recordsUsed = 0;
         input.TakeQueuedEdges();
         if (ui.Canvases.Count == 0 && hovered is null && !pressing)
         {
@@ -165,18 +174,25 @@ internal sealed class PointerRouter(UiSystem ui)
         newChain.Clear();
     }
 
-    private PointerEventData Record(in Frame frame, bool isDrag) => new()
+    private PointerEventData Record(in Frame frame, bool isDrag)
     {
-        Position = frame.Input.PointerPosition,
-        Delta = frame.Input.PointerDelta,
-        PressPosition = pressPosition,
-        Button = PointerButton.Left,
-        IsTouch = frame.Input.IsTouch,
-        Dragging = isDrag,
-        Hovered = frame.Hit,
-        Pressed = downTarget,
-        Time = frame.Time,
-    };
+        if (recordsUsed == records.Count)
+        {
+            records.Add(new PointerEventData());
+        }
+
+        var record = records[recordsUsed++];
+        record.Position = frame.Input.PointerPosition;
+        record.Delta = frame.Input.PointerDelta;
+        record.PressPosition = pressPosition;
+        record.Button = PointerButton.Left;
+        record.IsTouch = frame.Input.IsTouch;
+        record.Dragging = isDrag;
+        record.Hovered = frame.Hit;
+        record.Pressed = downTarget;
+        record.Time = frame.Time;
+        return record;
+    }
 
     private static void Chain(SceneObject? leaf, List<SceneObject> chain)
     {
