@@ -65,6 +65,7 @@ internal static class LevelFactory
     {
         var border = new SceneObject("Border", parent);
         border.AddComponent<LevelBorder>();
+        border.AddComponent<BoardFrame>().Size = new Vector2(board.Width + 0.6f, board.Height + 0.6f);
         var panel = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, new Material("Board", Palette.Board), border.Transform, "Board");
         panel.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
         panel.Transform.LocalScale = new Vector3(board.Width + 0.6f, board.Height + 0.6f, 0.3f);
@@ -115,6 +116,7 @@ internal static class LevelFactory
 
         var tube = ropeObject.AddComponent<TubeRenderer>();
         tube.SharedMaterial = ropeMaterial;
+        tube.Framed = true;
         tube.Radius = RopeRadius;
         ropeObject.AddComponent<RopeRenderer>().Radius = RopeRadius;
         ropeObject.AddComponent<RopeTube>();
