@@ -52,7 +52,7 @@ public static class GameUi
         UiResultPanels.BuildFailed(screen, ui, game);
         UiBalance.Build(screen, ui);
         UiResultPanels.BuildFlyingCoins(screen, ui);
-        UiDebugMenu.Build(screen, debug, game);
+        UiDebugMenu.Build(screen, debug, game, tutorial);
         UiDebugMenu.BuildHand(screen, debug);
         DebugGizmos.Build(debug);
 
