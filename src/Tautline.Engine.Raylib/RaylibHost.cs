@@ -133,7 +133,7 @@ public sealed class RaylibHost
             stats?.EndFrame(scene.DrawCalls, GetFrameTime());
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
-            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            if (ScreenshotThisFrame(frame, lastFrame) is { } path && !SaveScreenshot(path))
             {
                 EndDrawing();
                 return 1;
@@ -153,6 +153,24 @@ public sealed class RaylibHost
         }
 
         return 0;
+    }
+
+    /// <summary>The picture to save after <paramref name="frame"/> frames, if any: the last frame's, or every N-th one.</summary>
+    private string? ScreenshotThisFrame(int frame, bool lastFrame)
+    {
+        if (options.ScreenshotPath is not { } path)
+        {
+            return null;
+        }
+
+        if (options.ScreenshotEvery is not { } every)
+        {
+            return lastFrame ? path : null;
+        }
+
+        return frame % every == 0 || lastFrame
+            ? Path.ChangeExtension(path, null) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path)
+            : null;
     }
 
     private static string? MissingDisplay()

@@ -29,6 +29,9 @@ internal static class LevelFactory
         var solution = root.AddComponent<LevelSolution>();
         solution.knifeOrder = [.. definition.Solution];
         solution.fileName = definition.FileName;
+        var layout = root.AddComponent<LevelLayout>();
+        layout.fileName = definition.FileName;
+        layout.definition = definition;
 
         AddBoard(root.Transform, definition.Board);
         for (var i = 0; i < definition.Knives.Count; i++)
