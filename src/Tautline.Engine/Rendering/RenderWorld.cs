@@ -21,7 +21,7 @@ public sealed class RenderWorld : EngineSystem
     public static RenderWorld Current => EngineRuntime.Current.GetSystem<RenderWorld>();
 
     // Tweens and delayed calls use the default order; animation poses come after them.
-    public override int Order => 100;
+    public override int Order => SystemOrder.RenderWorld;
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
