@@ -84,7 +84,10 @@ public sealed class ResultPanelTests : GameUiSceneTest
         LoadGame(ropes: 3, rewardPerRope: 10);
         RunFor(1.2f);
         Game.Success();
-        Assert.Equal(5, Settings.GetInt(SettingsKeys.Money));
+
+        // The reward is stored with the win; the balance shows it when the button pays it.
+        Assert.Equal(35, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(5, Game.currency);
         var before = Ui;
         RunUntilResultCardIsIn();
 
