@@ -64,12 +64,14 @@ internal static class LevelFactory
             AddKey(ropes[key.Rope], definition.Ropes[key.Rope], key, ropes[key.Opens]);
         }
 
+        var links = 0;
         for (var i = 0; i < definition.Obstacles.Count; i++)
         {
             var obstacle = AddObstacle(root.Transform, definition.Obstacles[i], i);
             if (definition.Obstacles[i].OpensOn is { } rope)
             {
                 ropes[rope].OnRopeTear.AddPersistentListener(obstacle, static o => o.GetActionOnRopeTear());
+                ObstacleLinkMarks.Add(obstacle, definition.Obstacles[i], ropes[rope], definition.Ropes[rope], RopeBadgePlacement.Fraction(definition, rope), Palette.Links[links++ % Palette.Links.Length]);
             }
         }
 
