@@ -1,3 +1,4 @@
+using System.Reflection;
 using Project.Scripts;
 using Tautline.Engine;
 using Tautline.Engine.Raylib;
@@ -6,6 +7,12 @@ namespace Tautline;
 
 internal static class Program
 {
+    /// <summary>The name and the version this build was made as (the informational version, without build metadata).</summary>
+    public static string AboutLine => "Tautline " + Version;
+
+    private static string Version =>
+        (typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0").Split('+')[0];
+
     private static int Main(string[] args)
     {
         var (options, error) = LaunchOptions.Parse(args);
@@ -19,6 +26,12 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AboutLine);
             return 0;
         }
 
@@ -39,27 +52,48 @@ internal static class Program
 
         var host = new RaylibHost(new RaylibHostOptions
         {
+            Width = options.WindowSize?.Width ?? 540,
+            Height = options.WindowSize?.Height ?? 960,
+            FullScreen = options.FullScreen,
+
+            // Runs that are told their size, or take pictures, leave the player's window as it was.
+            RememberPlacement = options.WindowSize is null && !options.FullScreen && options.Frames is null,
             DataPath = options.DataDirectory,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotEvery = options.ScreenshotEvery,
             Frames = options.Frames,
             // Screenshots repeat exactly from run to run.
             RandomSeed = options.ScreenshotPath is null ? null : 7,
         });
         host.Closing = RaylibAudio.Shutdown;
-        return host.Run(runtime =>
+        AutoplayReport? report = null;
+        var exitCode = host.Run(runtime =>
         {
             RaylibAudio.Install();
             ScreenPainter.Install(host, runtime);
             Haptics.Device = new CameraShakeHaptics();
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
-            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel });
+            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel, ShowTutorial = !options.NoTutorial });
+            DesignerOverlay.Install(runtime, shown: options.Overlay);
             if (options.Autoplay)
             {
                 runtime.GetSystem<Autoplay>();
+                report = runtime.GetSystem<AutoplayReport>();
+
+                // A run with a frame budget (pictures, CI) lasts its frames; a preview ends with its outcome.
+                report.QuitWhenDone = options.Frames is null;
             }
 
             runtime.Scenes.LoadNow(GameScene.Index);
         });
+
+        if (report is null || exitCode != 0)
+        {
+            return exitCode;
+        }
+
+        Console.WriteLine(report.FinalLine);
+        return report.ExitCode;
     }
 
     /// <summary>

@@ -41,6 +41,7 @@ internal static class KnifeFactory
         var renderer = mesh.AddComponent<MeshRenderer>();
         renderer.Mesh = KnifeMesh();
         renderer.SharedMaterials = materials;
+        renderer.Framed = true;
 
         var trail = new SceneObject("Trail", root.Transform);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
@@ -48,6 +49,7 @@ internal static class KnifeFactory
         trailRenderer.SharedMaterial = new Material("Trail", Palette.Trail);
         trailRenderer.StartWidth = 0.2f;
         trailRenderer.Duration = 0.3f;
+        trailRenderer.Framed = true;
 
         var damage = new SceneObject("Damage", root.Transform).AddComponent<WorldText>();
         damage.Transform.LocalPosition = new Vector3(0f, 0f, -0.95f);
@@ -121,6 +123,7 @@ internal static class KnifeFactory
         shape.Owner.Layer = DebrisLayer;
         shape.Transform.LocalPosition = offset;
         shape.Transform.LocalScale = size;
+        shape.Framed = true;
         shape.Owner.AddComponent<BoxCollider>();
         var body = piece.AddComponent<RigidBody>();
         body.Mass = PieceMass;

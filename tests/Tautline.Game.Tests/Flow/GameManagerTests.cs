@@ -1,6 +1,8 @@
+using System.Globalization;
 using Project.Scripts;
 using Project.Scripts.Managers;
 using Tautline.Engine;
+using Tautline.Engine.Hosting;
 using Tautline.Engine.Rendering;
 
 namespace Tautline.Game.Tests.Flow;
@@ -55,7 +57,7 @@ public sealed class GameManagerTests : GameSceneTest
     }
 
     [Fact]
-    public void Win_ShowsTheReward_AndPaysItOnlyOnTheButton_ThenReloads()
+    public void Win_StoresTheReward_ButTheBalanceShowsItOnTheButton_ThenReloads()
     {
         StartShippedLevel(5);
         var game = Game;
@@ -69,14 +71,18 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.Contains(HapticKind.Success, HapticsRecord.Played);
         Assert.Equal(6, Settings.GetInt(SettingsKeys.Level));
         Assert.Equal(1, Settings.GetInt(SettingsKeys.PlayedLevelCount));
-        Assert.Equal(0, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(30, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(0, game.currency);
+        Assert.Equal("0", Ui.moneyText!.Content);
 
         game.OnSucceedButtonClick();
         Assert.Equal(30, game.currency);
         Assert.Equal(30, Settings.GetInt(SettingsKeys.Money));
         Assert.True(Ui.coinTransforms[0].Owner.ActiveSelf, "The first coin leaves at once.");
+        RunFor(0.2f);
+        Assert.InRange(int.Parse(Ui.moneyText.Content, CultureInfo.InvariantCulture), 1, 29);
 
-        RunFor(0.93f);
+        RunFor(0.73f);
         Assert.Equal("30", Ui.moneyText!.Content);
         Assert.Same(game, Game);
 
@@ -87,6 +93,48 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.False(game.IsAlive());
         Assert.Equal(GameManager.GameState.Started, Game.gameState);
         Assert.Equal(30, Game.currency);
+    }
+
+    [Fact]
+    public void QuittingOnTheSuccessPanel_KeepsTheLevelAndTheReward()
+    {
+        // A level with a next one, so the restart plays the stored level rather than a random one.
+        var index = ShippedLevels.Count - 2;
+        Settings.SetInt(SettingsKeys.Money, 50);
+        StartShippedLevel(index);
+        var reward = Game.PossibleRewardOfLevel;
+        PlayOrder(ShippedLevels[index].Solution);
+        RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
+        RunFrames(1);
+
+        // The game is closed on the success panel, its button never pressed.
+        Runtime.Dispose();
+
+        using var restarted = new HeadlessHost(new HeadlessHostOptions { DataPath = Host.DataPath });
+        GameScene.Register(restarted.Runtime, ShippedLevels);
+        restarted.Runtime.Scenes.LoadNow(GameScene.Index);
+        restarted.RunFor(0.6f);
+        Assert.Equal(index + 1, Settings.GetInt(SettingsKeys.Level));
+        Assert.Equal(ShippedLevels[index + 1].FileName, CurrentLevel.GetComponent<LevelSolution>()!.fileName);
+        Assert.Equal(50 + reward, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(50 + reward, Game.currency);
+        Assert.Equal((50 + reward).ToString(CultureInfo.InvariantCulture), Ui.moneyText!.Content);
+    }
+
+    [Fact]
+    public void PaidRetry_AfterAWin_KeepsTheStoredReward()
+    {
+        Settings.SetInt(SettingsKeys.Money, 100);
+        StartShippedLevel(5);
+        PlayOrder(ShippedLevels[5].Solution);
+        RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
+
+        // Development keys can turn a win into a loss and a paid retry before the success button is pressed.
+        Game.Failed();
+        Game.ReloadLevel();
+
+        Assert.Equal(60, Game.currency);
+        Assert.Equal(90, Settings.GetInt(SettingsKeys.Money));
     }
 
     [Fact]
