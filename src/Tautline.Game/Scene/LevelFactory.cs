@@ -33,6 +33,9 @@ internal static class LevelFactory
         var solution = root.AddComponent<LevelSolution>();
         solution.knifeOrder = [.. definition.Solution];
         solution.fileName = definition.FileName;
+        var layout = root.AddComponent<LevelLayout>();
+        layout.fileName = definition.FileName;
+        layout.definition = definition;
 
         var framing = root.AddComponent<BoardFraming>();
         AddBoard(root.Transform, definition.Board, framing);
@@ -64,12 +67,14 @@ internal static class LevelFactory
             AddKey(ropes[key.Rope], definition.Ropes[key.Rope], key, ropes[key.Opens]);
         }
 
+        var links = 0;
         for (var i = 0; i < definition.Obstacles.Count; i++)
         {
             var obstacle = AddObstacle(root.Transform, definition.Obstacles[i], i);
             if (definition.Obstacles[i].OpensOn is { } rope)
             {
                 ropes[rope].OnRopeTear.AddPersistentListener(obstacle, static o => o.GetActionOnRopeTear());
+                ObstacleLinkMarks.Add(obstacle, definition.Obstacles[i], ropes[rope], definition.Ropes[rope], RopeBadgePlacement.Fraction(definition, rope), Palette.Links[links++ % Palette.Links.Length]);
             }
         }
 
