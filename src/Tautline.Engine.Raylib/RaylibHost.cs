@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tautline.Engine.Hosting;
 using Tautline.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -15,6 +16,7 @@ public sealed class RaylibHost
 {
     private readonly RaylibHostOptions options;
     private readonly InputPoller input = new();
+    private readonly WindowKeeper window = new();
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -58,7 +60,8 @@ public sealed class RaylibHost
             return 1;
         }
 
-        SetWindowMinSize(180, 320);
+        // Smaller than this the captions no longer read; the window library holds a drag at the minimum.
+        SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         // Esc is handled as a key so that it also reaches the input state on the frame it quits.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
@@ -73,6 +76,16 @@ public sealed class RaylibHost
             ScreenHeight = GetScreenHeight(),
         });
 
+        if (options.RememberPlacement)
+        {
+            WindowKeeper.Restore(runtime.Settings, options.Width, options.Height);
+        }
+
+        if (options.FullScreen && !WindowKeeper.IsFullScreen())
+        {
+            ToggleBorderlessWindowed();
+        }
+
         var exitCode = 0;
         try
         {
@@ -81,6 +94,11 @@ public sealed class RaylibHost
         }
         finally
         {
+            if (options.RememberPlacement)
+            {
+                window.Remember(runtime.Settings);
+            }
+
             runtime.Dispose();
             Closing?.Invoke();
             scene.Dispose();
@@ -111,6 +129,7 @@ public sealed class RaylibHost
 
             runtime.ScreenWidth = GetScreenWidth();
             runtime.ScreenHeight = GetScreenHeight();
+            window.Track();
             input.Poll(runtime.Input);
             if (runtime.Input.IsKeyPressed(Key.F11))
             {

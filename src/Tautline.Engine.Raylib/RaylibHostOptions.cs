@@ -18,4 +18,10 @@ public sealed class RaylibHostOptions
     public int? Frames { get; init; }
 
     public int? RandomSeed { get; init; }
+
+    /// <summary>Opens at the size, position and full-screen state the window had when it last closed, and keeps them.</summary>
+    public bool RememberPlacement { get; init; } = true;
+
+    /// <summary>Opens full screen (F11's borderless window over the monitor).</summary>
+    public bool FullScreen { get; init; }
 }

@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
             Position = RaylibConvert.ToGl(position),
             Target = RaylibConvert.ToGl(position + transform.Forward),
             Up = RaylibConvert.ToGl(transform.Up),
-            FovY = camera.FieldOfView,
+            FovY = camera.ViewFieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Tautline.Engine.Hosting;
 
 namespace Tautline;
 
 /// <summary>
 /// The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>,
-/// <c>--level N|FILE</c>, <c>--help</c>.
+/// <c>--level N|FILE</c>, <c>--window-size WxH</c>, <c>--full-screen</c>, <c>--version</c>, <c>--help</c>.
 /// </summary>
 internal sealed record LaunchOptions
 {
@@ -14,6 +15,9 @@ internal sealed record LaunchOptions
           --screenshot PATH   save a PNG of the window to PATH after the last frame, then exit
           --frames N          run N frames, then exit (default with --screenshot: 60)
           --autoplay          play the first level by its solution, tapping the knives as a player would
+          --window-size WxH   open the window at W x H pixels (at least 360 x 640) instead of where it was left
+          --full-screen       open full screen (F11 switches back and forth)
+          --version           show the version
           --level N|FILE      start at level N (from 1) without changing stored progress, or play the level file FILE alone
           --check-levels [FOLDER]  the level lab: read every level file of FOLDER (the shipped levels when none
                               is given), play every order of each level's knives headless, print the table;
@@ -23,6 +27,9 @@ internal sealed record LaunchOptions
         """;
 
     public const int DefaultScreenshotFrames = 60;
+
+    private const int MinimumWidth = WindowPlacement.MinimumWidth;
+    private const int MinimumHeight = WindowPlacement.MinimumHeight;
 
     /// <summary>The lab's own worker processes; not for people.</summary>
     public const string LabWorkerOption = "--lab-worker";
@@ -37,6 +44,12 @@ internal sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>The window size asked for, or null for the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The level to start at (from 1), without changing stored progress; null: the stored one.</summary>
     public int? LevelNumber { get; init; }
 
@@ -66,8 +79,26 @@ internal sealed record LaunchOptions
             {
                 case "--help" or "-h":
                     return (options with { ShowHelp = true }, null);
+                case "--version":
+                    return (options with { ShowVersion = true }, null);
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--full-screen":
+                    options = options with { FullScreen = true };
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, out var size))
+                    {
+                        return (null, "--window-size needs a size such as 540x960.");
+                    }
+
+                    if (ParseSize(size) is not { } parsed)
+                    {
+                        return (null, $"--window-size \"{size}\": expected WIDTHxHEIGHT in pixels, at least {MinimumWidth}x{MinimumHeight}, such as 540x960.");
+                    }
+
+                    options = options with { WindowSize = parsed };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dataDir) || string.IsNullOrWhiteSpace(dataDir))
@@ -166,6 +197,17 @@ internal sealed record LaunchOptions
         }
 
         return (options, null);
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width >= MinimumWidth && height >= MinimumHeight && width <= WindowPlacement.MaximumSide && height <= WindowPlacement.MaximumSide
+            ? (width, height)
+            : null;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Project.Scripts;
 using Tautline.Engine;
 using Tautline.Engine.Raylib;
@@ -6,6 +7,12 @@ namespace Tautline;
 
 internal static class Program
 {
+    /// <summary>The name and the version this build was made as (the informational version, without build metadata).</summary>
+    public static string AboutLine => "Tautline " + Version;
+
+    private static string Version =>
+        (typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0").Split('+')[0];
+
     private static int Main(string[] args)
     {
         var (options, error) = LaunchOptions.Parse(args);
@@ -19,6 +26,12 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AboutLine);
             return 0;
         }
 
@@ -62,6 +75,12 @@ internal static class Program
     {
         var host = new RaylibHost(new RaylibHostOptions
         {
+            Width = options.WindowSize?.Width ?? 540,
+            Height = options.WindowSize?.Height ?? 960,
+            FullScreen = options.FullScreen,
+
+            // Runs that are told their size, or take pictures, leave the player's window as it was.
+            RememberPlacement = options.WindowSize is null && !options.FullScreen && options.Frames is null,
             DataPath = options.DataDirectory,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,

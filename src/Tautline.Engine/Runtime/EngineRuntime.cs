@@ -31,6 +31,7 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
+        Failures = new FailurePolicy(Options.RethrowHookExceptions);
         current = this;
         LogSinks = Options.LogSinks is { } sinks ? new LogSinkSet(sinks) : null;
         Directory.CreateDirectory(Options.DataPath);
@@ -70,7 +71,8 @@ public sealed class EngineRuntime : IDisposable
 
     public int ScreenHeight { get; set; }
 
-    public bool RethrowHookExceptions => Options.RethrowHookExceptions;
+    /// <summary>Whether a failing hook, callback or handler is logged or rethrown: the one place that decides.</summary>
+    public FailurePolicy Failures { get; }
 
     public bool IsQuitRequested { get; internal set; }
 

@@ -248,21 +248,13 @@ internal sealed class PointerRouter(UiSystem ui)
             {
                 call(handler, data);
             }
-            catch (Exception e)
+            catch (Exception e) when (component is Behaviour behaviour)
             {
-                // Logged, or rethrown on hosts that ask for failures, like a failing hook.
-                if (component is Behaviour behaviour)
-                {
-                    Hooks.Fail(behaviour, what, e);
-                }
-                else if (EngineRuntime.Current.RethrowHookExceptions)
-                {
-                    throw;
-                }
-                else
-                {
-                    Log.Error($"{component.GetType().Name}.{what} failed: {e}");
-                }
+                behaviour.Runtime.Failures.BehaviourFailed(behaviour, what, e);
+            }
+            catch (Exception e) when (component.Runtime.Failures.Absorbs(e))
+            {
+                FailurePolicy.Log($"{component.GetType().Name}.{what} failed", e);
             }
         }
     }

@@ -30,8 +30,8 @@ public sealed class LeavingTheBoardTests : GameSceneTest
 
         Assert.All(Ropes, r => Assert.Contains(r.GetComponent<TubeRenderer>(), framed));
 
-        // The board, its border, anchors, blocks and the backdrop stay whole.
-        Assert.All(framed, r => Assert.True(r is TubeRenderer or TrailRenderer || r.Owner.Name is "Mesh" || r.Owner.Name.EndsWith(" Shape", StringComparison.Ordinal), r.Name));
+        // The board, its border, anchors, blocks and the backdrop stay whole; a rope's link bead goes with its strand.
+        Assert.All(framed, r => Assert.True(r is TubeRenderer or TrailRenderer || r.Owner.Name is "Mesh" or ObstacleLinkMarks.BeadName || r.Owner.Name.EndsWith(" Shape", StringComparison.Ordinal), r.Name));
     }
 
     [Fact]
