@@ -17,5 +17,10 @@ if (args.Length > 0 && args[0] == "crafted-save-files")
     return CraftedSaveFileProfile.Run();
 }
 
+if (args.Length > 0 && args[0] == "save-file-fuzz")
+{
+    return SaveFileFuzzRun.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -14,6 +14,9 @@ public sealed class RaylibHostOptions
     /// <summary>Save a PNG of the window to this path after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Also save a picture every this many frames, each named after its frame (shot-0010.png).</summary>
+    public int? ScreenshotEvery { get; init; }
+
     /// <summary>Frames to run before exiting (and saving the screenshot, when asked); null runs until closed.</summary>
     public int? Frames { get; init; }
 

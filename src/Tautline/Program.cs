@@ -83,25 +83,40 @@ internal static class Program
             RememberPlacement = options.WindowSize is null && !options.FullScreen && options.Frames is null,
             DataPath = options.DataDirectory,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotEvery = options.ScreenshotEvery,
             Frames = options.Frames,
             // Screenshots repeat exactly from run to run.
             RandomSeed = options.ScreenshotPath is null ? null : 7,
         });
         host.Closing = RaylibAudio.Shutdown;
-        return host.Run(runtime =>
+        AutoplayReport? report = null;
+        var exitCode = host.Run(runtime =>
         {
             RaylibAudio.Install();
             ScreenPainter.Install(host, runtime);
             Haptics.Device = new CameraShakeHaptics();
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
-            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel });
+            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel, ShowTutorial = !options.NoTutorial });
+            DesignerOverlay.Install(runtime, shown: options.Overlay);
             if (options.Autoplay)
             {
                 runtime.GetSystem<Autoplay>();
+                report = runtime.GetSystem<AutoplayReport>();
+
+                // A run with a frame budget (pictures, CI) lasts its frames; a preview ends with its outcome.
+                report.QuitWhenDone = options.Frames is null;
             }
 
             runtime.Scenes.LoadNow(GameScene.Index);
         });
+
+        if (report is null || exitCode != 0)
+        {
+            return exitCode;
+        }
+
+        Console.WriteLine(report.FinalLine);
+        return report.ExitCode;
     }
 
     /// <summary>

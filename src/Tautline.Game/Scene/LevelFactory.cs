@@ -33,6 +33,9 @@ internal static class LevelFactory
         var solution = root.AddComponent<LevelSolution>();
         solution.knifeOrder = [.. definition.Solution];
         solution.fileName = definition.FileName;
+        var layout = root.AddComponent<LevelLayout>();
+        layout.fileName = definition.FileName;
+        layout.definition = definition;
 
         var framing = root.AddComponent<BoardFraming>();
         AddBoard(root.Transform, definition.Board, framing);
