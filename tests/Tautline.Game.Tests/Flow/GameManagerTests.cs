@@ -177,6 +177,43 @@ public sealed class GameManagerTests : GameSceneTest
     }
 
     [Fact]
+    public void Retry_RebuildsEachKnife_TurnedAsItStarted()
+    {
+        // Turns that a rebuild from the template cannot get right by chance: up, down, and up with a roll.
+        const string TurnedKnives = """
+            {
+              "size": "4x7",
+              "knives": [
+                { "position": [-0.6, -2.4, 0], "rotation": [270, 0, 45], "damage": 1 },
+                { "position": [0.6, -2.4, 0], "rotation": [90, 0, 0], "damage": 2 }
+              ],
+              "ropes": [ { "anchors": [[-1.7, 1.4], [1.7, 1.4]], "particles": 20, "health": 5 } ],
+              "solution": [0]
+            }
+            """;
+        Settings.SetInt(SettingsKeys.Money, 100);
+        StartJsonLevels(TurnedKnives);
+        var start = Knives.Select(k => (k.Transform.Position, k.Transform.Rotation, k.cutterDamage)).ToList();
+        PlayOrder([0, 1]);
+        RunUntil(() => Game.gameState == GameManager.GameState.Failed, 60, "Losing");
+
+        Game.ReloadLevel();
+        RunFrames(2);
+
+        var rebuilt = CurrentLevel.cuttersOnLevel;
+        Assert.Equal(start.Count, rebuilt.Count);
+        for (var i = 0; i < rebuilt.Count; i++)
+        {
+            Assert.True(MathUtil.Approximately(start[i].Position, rebuilt[i].Transform.Position), $"knife {i} at {rebuilt[i].Transform.Position}");
+
+            // q and -q are one turn.
+            var alignment = MathF.Abs(System.Numerics.Quaternion.Dot(start[i].Rotation, rebuilt[i].Transform.Rotation));
+            Assert.True(alignment > 0.9999f, $"knife {i} turned {rebuilt[i].Transform.EulerAngles}, started {start[i].Rotation}");
+            Assert.Equal(start[i].cutterDamage, rebuilt[i].cutterDamage);
+        }
+    }
+
+    [Fact]
     public void Restart_AfterFailing_ReportsARestartWithoutMoney()
     {
         StartShippedLevel(2);
