@@ -300,8 +300,9 @@ public sealed class RigidBody : Behaviour
             }
         }
 
-        foreach (var child in at.Children)
+        for (var c = 0; c < at.ChildCount; c++)
         {
+            var child = at.GetChild(c);
             AddShapes(child, ref weighted, ref volume);
         }
     }

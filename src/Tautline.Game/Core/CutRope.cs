@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Rendering;
 using Tautline.Engine.Ropes;
 using Tautline.Engine.Tweening;
+using Tautline.Engine.UI;
 
 namespace Project.Scripts.Core;
 
@@ -132,7 +132,7 @@ public sealed class CutRope : Behaviour
     {
         if (text.IsAlive())
         {
-            text.Text = health.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Of(health);
         }
     }
 

@@ -1,10 +1,10 @@
-using System.Globalization;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Physics;
 using Tautline.Engine.Rendering;
 using Tautline.Engine.Ropes;
 using Tautline.Engine.Tweening;
+using Tautline.Engine.UI;
 
 namespace Project.Scripts.Core;
 
@@ -207,7 +207,7 @@ public sealed class Cutter : Behaviour, IClickable
     {
         if (text.IsAlive())
         {
-            text.Text = cutterDamage.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Of(cutterDamage);
         }
     }
 

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Project.Scripts.Core;
 using Tautline.Engine;
 using Tautline.Engine.Rendering;
 using Tautline.Engine.Tweening;
+using Tautline.Engine.UI;
 using Toolkit;
 
 namespace Project.Scripts.Managers;
@@ -138,7 +138,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var reward = ui.moneyRewardText.IsAlive()
             ? ui.moneyRewardText
             : throw new InvalidOperationException($"UIManager on \"{ui.Owner.Name}\": moneyRewardText is not set.");
-        reward.Content = possibleRewardOfLevel.ToString(CultureInfo.InvariantCulture);
+        reward.Content = NumberText.Of(possibleRewardOfLevel);
     }
 
     protected override void OnCreate()
