@@ -38,7 +38,7 @@ public sealed class BadLaunchTests : IDisposable
     {
         var args = arguments.Select(a => a.Replace("{file}", AFile, StringComparison.Ordinal).Replace("{folder}", folder, StringComparison.Ordinal)).ToArray();
 
-        var (exitCode, errors) = Run(args, display: ":0");
+        var (exitCode, errors, _) = Run(args, display: ":0");
 
         Assert.True(exitCode == 2, $"{what}: exit code {exitCode}");
         var line = Assert.Single(errors);
@@ -51,7 +51,7 @@ public sealed class BadLaunchTests : IDisposable
     {
         var display = ":" + Enumerable.Range(150, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
 
-        var (exitCode, errors) = Run(["--data-dir", Path.Combine(folder, "data"), "--frames", "1"], display);
+        var (exitCode, errors, _) = Run(["--data-dir", Path.Combine(folder, "data"), "--frames", "1"], display);
 
         Assert.Equal(1, exitCode);
         Assert.Contains($"\"{display}\" cannot be opened", Assert.Single(errors), StringComparison.Ordinal);
@@ -60,7 +60,7 @@ public sealed class BadLaunchTests : IDisposable
     [Fact]
     public void NoDisplayAtAll_EndsWithOneLine_AndExitCode1()
     {
-        var (exitCode, errors) = Run(["--data-dir", Path.Combine(folder, "data"), "--frames", "1"], display: null);
+        var (exitCode, errors, _) = Run(["--data-dir", Path.Combine(folder, "data"), "--frames", "1"], display: null);
 
         Assert.Equal(1, exitCode);
         Assert.Contains("DISPLAY is not set", Assert.Single(errors), StringComparison.Ordinal);
@@ -74,19 +74,20 @@ public sealed class BadLaunchTests : IDisposable
         // Ten frames of a real window: enough for the game to store its balance and report the level start.
         // A virtual screen started next to other tests' now and then crashes the GL driver at start (exit 139);
         // that says nothing of where autoplay keeps its data, so such a run is tried again.
-        var (exitCode, errors) = (0, Array.Empty<string>());
+        var (exitCode, errors, output) = (0, Array.Empty<string>(), string.Empty);
         for (var attempt = 0; attempt < 3 && (attempt == 0 || exitCode == 139); attempt++)
         {
-            (exitCode, errors) = Run(["--autoplay", "--frames", "10"], display: null, home, underVirtualScreen: true);
+            (exitCode, errors, output) = Run(["--autoplay", "--frames", "10"], display: null, home, underVirtualScreen: true);
         }
 
-        Assert.True(exitCode == 0, $"exit code {exitCode}: {string.Join(" / ", errors)}");
+        // Ten frames do not finish the level: autoplay says so and exits 1, after playing them in a real window.
+        Assert.True(exitCode == 1 && output.Contains("not finished", StringComparison.Ordinal), $"exit code {exitCode}: {output} {string.Join(" / ", errors)}");
         Assert.False(Directory.Exists(Path.Combine(home, "tautline")), "autoplay wrote to the player's data folder");
         Assert.Empty(Directory.GetDirectories(Temporary, "tautline-autoplay-*"));
     }
 
     /// <summary>Runs the game; the display (null: none) and the player's data home are the child's own.</summary>
-    private (int ExitCode, string[] Errors) Run(string[] arguments, string? display, string? dataHome = null, bool underVirtualScreen = false)
+    private (int ExitCode, string[] Errors, string Output) Run(string[] arguments, string? display, string? dataHome = null, bool underVirtualScreen = false)
     {
         var start = new ProcessStartInfo(underVirtualScreen ? VirtualScreenFactAttribute.Runner : "dotnet")
         {
@@ -112,8 +113,8 @@ public sealed class BadLaunchTests : IDisposable
         start.Environment["TMPDIR"] = Temporary;
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        return (process.ExitCode, errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return (process.ExitCode, errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), output);
     }
 }
