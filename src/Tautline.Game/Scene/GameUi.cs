@@ -43,6 +43,7 @@ public static class GameUi
         var tutorial = root.AddComponent<TutorialController>();
         var debug = root.AddComponent<DebugManager>();
         var options = root.AddComponent<Options>();
+        var pause = root.AddComponent<PauseMenu>();
 
         // First child, so that every control drawn later lies above it and keeps its taps.
         InputPanel.CreateFullScreen(screen);
@@ -52,6 +53,7 @@ public static class GameUi
         UiResultPanels.BuildFailed(screen, ui, game);
         UiBalance.Build(screen, ui);
         UiResultPanels.BuildFlyingCoins(screen, ui);
+        UiPausePanel.Build(screen, pause, options);
         UiDebugMenu.Build(screen, debug, game);
         UiDebugMenu.BuildHand(screen, debug);
         DebugGizmos.Build(debug);
