@@ -137,7 +137,7 @@ public sealed class RaylibHost
 
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
-            output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
+            output.ScreenshotPath = ScreenshotSchedule.PathFor(options.ScreenshotPath, options.ScreenshotEvery, frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
             if (output.ScreenshotFailed)
@@ -157,24 +157,6 @@ public sealed class RaylibHost
         }
 
         return 0;
-    }
-
-    /// <summary>The picture to save after <paramref name="frame"/> frames, if any: the last frame's, or every N-th one.</summary>
-    private string? ScreenshotThisFrame(int frame, bool lastFrame)
-    {
-        if (options.ScreenshotPath is not { } path)
-        {
-            return null;
-        }
-
-        if (options.ScreenshotEvery is not { } every)
-        {
-            return lastFrame ? path : null;
-        }
-
-        return frame % every == 0 || lastFrame
-            ? Path.ChangeExtension(path, null) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path)
-            : null;
     }
 
     private static string? MissingDisplay()
