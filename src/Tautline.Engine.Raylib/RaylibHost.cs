@@ -114,8 +114,9 @@ public sealed class RaylibHost
     {
         var targetFrameRate = 0;
         var frame = 0;
-        // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
-        var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        // A run with a frame budget (a picture, a test) uses a fixed frame time, so it repeats exactly: the same
+        // picture, and the same outcome after N frames however slowly the machine starts.
+        var fixedFrameTime = options.ScreenshotPath is null && options.Frames is null ? (float?)null : 1f / 60f;
         var stats = FrameStats.Requested ? new FrameStats() : null;
         var output = new WindowFrameOutput(this, Fonts!, scene, gizmoPainter, stats);
         while (!WindowShouldClose() && !runtime.IsQuitRequested)
