@@ -140,6 +140,7 @@ public sealed class RaylibHost
             output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            input.ShowCursor(runtime.Input.Cursor);
             if (output.ScreenshotFailed)
             {
                 return 1;
