@@ -187,8 +187,13 @@ public sealed class RaylibHost
 
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
-            : null;
+        if (string.IsNullOrEmpty(x11))
+        {
+            return string.IsNullOrEmpty(wayland)
+                ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
+                : null;
+        }
+
+        return X11Display.WhyNotOpen(x11);
     }
 }
