@@ -54,7 +54,7 @@ public static class GameUi
         UiBalance.Build(screen, ui);
         UiResultPanels.BuildFlyingCoins(screen, ui);
         UiPausePanel.Build(screen, pause, options);
-        UiDebugMenu.Build(screen, debug, game);
+        UiDebugMenu.Build(screen, debug, game, tutorial);
         UiDebugMenu.BuildHand(screen, debug);
         DebugGizmos.Build(debug);
 
