@@ -9,8 +9,17 @@ public static class Log
 {
     private static readonly LogSinkSet ProcessSinks = new([new ConsoleLogSink()]);
 
+    [ThreadStatic]
+    private static LogSinkSet? threadSinks;
+
+    /// <summary>The sinks of the calling thread's runtime, or null; the runtime sets it when it becomes the thread's.</summary>
+    internal static LogSinkSet? ThreadSinks
+    {
+        set => threadSinks = value;
+    }
+
     /// <summary>Where the calling thread's lines go.</summary>
-    private static LogSinkSet Sinks => EngineRuntime.CurrentOrNull?.LogSinks ?? ProcessSinks;
+    private static LogSinkSet Sinks => threadSinks ?? ProcessSinks;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
