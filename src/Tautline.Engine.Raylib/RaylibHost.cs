@@ -141,6 +141,7 @@ public sealed class RaylibHost
             output.ScreenshotPath = ScreenshotSchedule.PathFor(options.ScreenshotPath, options.ScreenshotEvery, frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            input.ShowCursor(runtime.Input.Cursor);
             if (output.ScreenshotFailed)
             {
                 return 1;
