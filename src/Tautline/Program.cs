@@ -78,6 +78,9 @@ internal static class Program
             Width = options.WindowSize?.Width ?? 540,
             Height = options.WindowSize?.Height ?? 960,
             FullScreen = options.FullScreen,
+            Title = "Tautline",
+            IconPixels = GameIcon.Paint(),
+            IconSize = GameIcon.Size,
 
             // Runs that are told their size, or take pictures, leave the player's window as it was.
             RememberPlacement = options.WindowSize is null && !options.FullScreen && options.Frames is null,
