@@ -52,6 +52,7 @@ public sealed class RaylibHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupTimeline.Mark("native library");
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
@@ -65,8 +66,11 @@ public sealed class RaylibHost
         // Esc is handled as a key so that it also reaches the input state on the frame it quits.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
+        StartupTimeline.Mark("window");
         Fonts = FontSet.Load();
+        StartupTimeline.Mark("fonts");
         var scene = new SceneRenderer(Fonts);
+        StartupTimeline.Mark("shader");
         var gizmoPainter = new GizmoPainter(Fonts);
         var runtime = new EngineRuntime(new RuntimeOptions
         {
@@ -89,7 +93,9 @@ public sealed class RaylibHost
         var exitCode = 0;
         try
         {
+            StartupTimeline.Mark("engine");
             setUp(runtime);
+            StartupTimeline.Mark("game set-up");
             exitCode = RunFrames(runtime, scene, gizmoPainter);
         }
         finally
@@ -142,6 +148,12 @@ public sealed class RaylibHost
             output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            if (frame == 1 && stats is not null)
+            {
+                StartupTimeline.Mark("first frame");
+                Log.Info(StartupTimeline.Summary());
+            }
+
             if (output.ScreenshotFailed)
             {
                 return 1;

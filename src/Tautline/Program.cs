@@ -15,6 +15,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (StartupTimeline.Requested)
+        {
+            StartupTimeline.Begin((DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds);
+        }
+
         var (options, error) = LaunchOptions.Parse(args);
         if (options is null)
         {
@@ -49,6 +54,9 @@ internal static class Program
         {
             return failure;
         }
+
+        StartupTimeline.Mark("level files");
+        StartupWarmup.Begin();
 
         var host = new RaylibHost(new RaylibHostOptions
         {
