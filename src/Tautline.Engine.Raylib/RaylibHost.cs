@@ -9,8 +9,8 @@ namespace Tautline.Engine.Raylib;
 /// The desktop window: a resizable portrait window that runs the engine's <see cref="FrameLoop"/>. Each frame it polls
 /// input and hands the loop the frame's time and its drawing (<see cref="WindowFrameOutput"/>): the scene in 3D with
 /// one directional light and ambient, then world texts, the gizmos when shown, <see cref="PaintScreen"/> for the
-/// screen-space UI and <see cref="PaintGui"/> after the immediate-mode GUI pass. F11 toggles full screen; Esc or
-/// closing the window quits.
+/// screen-space UI and <see cref="PaintGui"/> after the immediate-mode GUI pass. F11 toggles full screen;
+/// closing the window (or the game asking to quit) ends the run. Esc is the game's to use.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -38,7 +38,7 @@ public sealed class RaylibHost
     /// <summary>
     /// Opens the window, creates the runtime, lets <paramref name="setUp"/> register and load scenes (and install
     /// audio and text measuring: the window and <see cref="Fonts"/> exist by then), and runs
-    /// frames until the window closes, Esc is pressed, the game quits or the frame budget is spent. Returns the
+    /// frames until the window closes, the game quits or the frame budget is spent. Returns the
     /// process exit code.
     /// </summary>
     public int Run(Action<EngineRuntime> setUp)
@@ -63,7 +63,7 @@ public sealed class RaylibHost
 
         // Smaller than this the captions no longer read; the window library holds a drag at the minimum.
         SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
-        // Esc is handled as a key so that it also reaches the input state on the frame it quits.
+        // Esc is an ordinary key that the game reads, not the window library's way out.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
         StartupTimeline.Mark("window");
@@ -120,12 +120,12 @@ public sealed class RaylibHost
     {
         var targetFrameRate = 0;
         var frame = 0;
-        var quit = false;
-        // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
-        var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        // A run with a frame budget (a picture, a test) uses a fixed frame time, so it repeats exactly: the same
+        // picture, and the same outcome after N frames however slowly the machine starts.
+        var fixedFrameTime = options.ScreenshotPath is null && options.Frames is null ? (float?)null : 1f / 60f;
         var stats = FrameStats.Requested ? new FrameStats() : null;
         var output = new WindowFrameOutput(this, Fonts!, scene, gizmoPainter, stats);
-        while (!quit && !WindowShouldClose() && !runtime.IsQuitRequested)
+        while (!WindowShouldClose() && !runtime.IsQuitRequested)
         {
             if (runtime.Clock.TargetFrameRate != targetFrameRate)
             {
@@ -142,10 +142,9 @@ public sealed class RaylibHost
                 ToggleBorderlessWindowed();
             }
 
-            quit = runtime.Input.IsKeyPressed(Key.Escape);
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
-            output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
+            output.ScreenshotPath = ScreenshotSchedule.PathFor(options.ScreenshotPath, options.ScreenshotEvery, frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
             if (frame == 1 && stats is not null)
@@ -154,6 +153,7 @@ public sealed class RaylibHost
                 Log.Info(StartupTimeline.Summary());
             }
 
+            input.ShowCursor(runtime.Input.Cursor);
             if (output.ScreenshotFailed)
             {
                 return 1;
@@ -173,24 +173,6 @@ public sealed class RaylibHost
         return 0;
     }
 
-    /// <summary>The picture to save after <paramref name="frame"/> frames, if any: the last frame's, or every N-th one.</summary>
-    private string? ScreenshotThisFrame(int frame, bool lastFrame)
-    {
-        if (options.ScreenshotPath is not { } path)
-        {
-            return null;
-        }
-
-        if (options.ScreenshotEvery is not { } every)
-        {
-            return lastFrame ? path : null;
-        }
-
-        return frame % every == 0 || lastFrame
-            ? Path.ChangeExtension(path, null) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path)
-            : null;
-    }
-
     private static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -200,8 +182,13 @@ public sealed class RaylibHost
 
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
-            : null;
+        if (string.IsNullOrEmpty(x11))
+        {
+            return string.IsNullOrEmpty(wayland)
+                ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
+                : null;
+        }
+
+        return X11Display.WhyNotOpen(x11);
     }
 }

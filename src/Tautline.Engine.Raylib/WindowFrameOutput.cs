@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Tautline.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -24,7 +25,14 @@ internal sealed class WindowFrameOutput(RaylibHost host, FontSet fonts, SceneRen
 
     public void DrawGizmos(GizmoList gizmos) => gizmoPainter.Draw(gizmos);
 
-    public void PaintScreen(EngineRuntime runtime) => host.PaintScreen?.Invoke(fonts);
+    public void PaintScreen(EngineRuntime runtime)
+    {
+        // The interface lies over the world whatever the 3D pass left behind: every 3D draw is out before the first
+        // 2D one, and no depth test can hide a caption behind a knife that flies close to the camera.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        host.PaintScreen?.Invoke(fonts);
+    }
 
     public void PaintGui(EngineRuntime runtime) => host.PaintGui?.Invoke(fonts);
 

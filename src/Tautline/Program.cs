@@ -55,6 +55,29 @@ internal static class Program
             return failure;
         }
 
+        if (CheckPaths(options) is { } badPath)
+        {
+            return badPath;
+        }
+
+        // Autoplay plays and wins a level: without a data folder of its own it must not touch the player's progress
+        // or analytics, so it runs on a temporary one.
+        var temporaryData = options.Autoplay && options.DataDirectory is null ? LaunchPaths.NewTemporaryDataFolder() : null;
+        try
+        {
+            return Play(options with { DataDirectory = options.DataDirectory ?? temporaryData }, levels, playLevel);
+        }
+        finally
+        {
+            if (temporaryData is not null)
+            {
+                LaunchPaths.RemoveTemporaryDataFolder(temporaryData);
+            }
+        }
+    }
+
+    private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel)
+    {
         StartupTimeline.Mark("level files");
         StartupWarmup.Begin();
 
@@ -105,6 +128,30 @@ internal static class Program
     }
 
     /// <summary>
+    /// The exit code when a folder the run writes to cannot work: 2 for a path given on the command line, 1 for the
+    /// default data folder (the machine's, not an option's).
+    /// </summary>
+    private static int? CheckPaths(LaunchOptions options)
+    {
+        var dataFolder = options.DataDirectory ?? (options.Autoplay ? null : DataPaths.DefaultPersistentDataPath());
+        if (dataFolder is not null && LaunchPaths.PrepareDataFolder(dataFolder) is { } dataProblem)
+        {
+            Console.Error.WriteLine(options.DataDirectory is null
+                ? $"Tautline: the data folder \"{dataFolder}\" cannot be used: {dataProblem}."
+                : $"Tautline: --data-dir \"{dataFolder}\": {dataProblem}.");
+            return options.DataDirectory is null ? 1 : 2;
+        }
+
+        if (options.ScreenshotPath is { } shot && LaunchPaths.PrepareScreenshotFolder(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"Tautline: --screenshot \"{shot}\": {shotProblem}.");
+            return 2;
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// The levels to play and the one to force: the shipped ones, or the one file of <c>--level FILE</c>. Gives the
     /// exit code when there is nothing to play: 3 for unusable levels, 2 for a level number beyond them.
     /// </summary>
@@ -119,6 +166,11 @@ internal static class Program
         catch (Exception e) when (e is LevelFileException or IOException)
         {
             Console.Error.WriteLine($"Tautline: {e.Message}");
+            return 3;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"Tautline: the levels cannot be read: {e.Message}");
             return 3;
         }
 

@@ -43,6 +43,7 @@ public static class GameUi
         var tutorial = root.AddComponent<TutorialController>();
         var debug = root.AddComponent<DebugManager>();
         var options = root.AddComponent<Options>();
+        var pause = root.AddComponent<PauseMenu>();
 
         // First child, so that every control drawn later lies above it and keeps its taps.
         InputPanel.CreateFullScreen(screen);
@@ -52,7 +53,8 @@ public static class GameUi
         UiResultPanels.BuildFailed(screen, ui, game);
         UiBalance.Build(screen, ui);
         UiResultPanels.BuildFlyingCoins(screen, ui);
-        UiDebugMenu.Build(screen, debug, game);
+        UiPausePanel.Build(screen, pause, options);
+        UiDebugMenu.Build(screen, debug, game, tutorial);
         UiDebugMenu.BuildHand(screen, debug);
         DebugGizmos.Build(debug);
 

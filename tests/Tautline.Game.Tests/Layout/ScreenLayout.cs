@@ -11,11 +11,16 @@ internal static class ScreenLayout
     // Half a pixel of rounding either way.
     private const float Slack = 0.5f;
 
-    /// <summary>Every button that takes presses now, by name, with its rectangle on the screen.</summary>
+    /// <summary>
+    /// Every button that takes presses now, by name, with its rectangle on the screen: active, interactable and the
+    /// first thing the pointer meets at its centre (not under a veil).
+    /// </summary>
     public static List<(string Name, Rect Rect)> Pressable() =>
         [.. EngineObject.FindObjectsOfType<Selectable>()
             .Where(s => s.IsActiveAndEnabled && s.Interactable)
-            .Select(s => (s.Name, s.GetComponent<RectTransform>()!.ScreenRect))];
+            .Select(s => (Selectable: s, Rect: s.GetComponent<RectTransform>()!.ScreenRect))
+            .Where(s => EngineRuntime.Current.GetSystem<UiSystem>().Raycast(s.Rect.Center) is { } top && top.Transform.IsChildOf(s.Selectable.Transform))
+            .Select(s => (s.Selectable.Name, s.Rect))];
 
     /// <summary>Every graphic drawn now, by name, with its rectangle on the screen.</summary>
     public static List<(string Name, Rect Rect, Graphic Graphic)> Drawn() =>

@@ -23,7 +23,7 @@ public sealed class WindowShapeTests : GameSceneTest
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Hud_AndBothResultPanels_FitAndDoNotOverlap(int width, int height)
+    public void Hud_BothResultPanels_AndThePausePanel_FitAndDoNotOverlap(int width, int height)
     {
         Host.SetScreenSize(width, height);
         StartShippedLevel(0);
@@ -40,6 +40,13 @@ public sealed class WindowShapeTests : GameSceneTest
         RunUntil(ResultCards.AllIn, 120, "the failure card coming in");
         AssertLaidOut("the failure panel", width, height);
         AssertClearOfTheCorners(Ui.FailedPanel!);
+
+        StartShippedLevel(0);
+        PressKey(Key.Escape);
+        AssertLaidOut("the pause panel", width, height);
+        // The hidden debug opener lies over every panel, as over the HUD.
+        Assert.Equal(["Debug Opener", "Quit", "Restart", "Resume", "Sounds", "Vibrations"], ScreenLayout.Pressable().Select(p => p.Name).Order());
+        Assert.True(Runtime.IsPaused);
     }
 
     [Theory]

@@ -43,14 +43,25 @@ public sealed class DesignerOverlayTests : GameSceneTest
         Assert.Equal(-1f, hit.To.X, 0.01f);
         Assert.InRange(hit.To.Y, 0.7f, 1f);
         var miss = Assert.Single(lines, l => l.Color == DesignerOverlay.MissColor);
-        Assert.True(miss.To.X > 2.5f);
+        Assert.Equal(2.5f, miss.To.X, 0.01f);
 
         // Every particle of both ropes with its collision radius.
         var particles = Items.Where(g => g.Shape == GizmoShape.WireSphere && g.Color == DesignerOverlay.ParticleColor).ToList();
         Assert.Equal(12 + 8, particles.Count);
         Assert.All(particles, p => Assert.Equal(0.08f, p.Radius));
 
+        // Knife 0's footprint: guard at its position, blade tip 1.1 ahead, handle end 0.6 behind, badge 0.95 behind.
+        var footprint = Items.Where(g => g.Color == DesignerOverlay.FootprintColor && Math.Abs(g.From.X + 1f) < 0.01f).Select(g => g.From.Y).ToList();
+        Assert.Equal([-3f, -1.9f, -3.6f, -3.95f], footprint, new FloatComparer());
+
         Assert.Superset(new HashSet<string> { "K0", "K1", "R0", "R1", "Key0", "O0" }, Labels.ToHashSet());
+    }
+
+    private sealed class FloatComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => Math.Abs(a - b) < 0.01f;
+
+        public int GetHashCode(float obj) => 0;
     }
 
     [Fact]
@@ -69,6 +80,7 @@ public sealed class DesignerOverlayTests : GameSceneTest
         RunFrames(1);
         Assert.DoesNotContain(Items, g => g.Shape == GizmoShape.WireSphere && g.Color == DesignerOverlay.ParticleColor && g.From.Y < 1.5f);
         Assert.DoesNotContain("K0", Labels);
+        Assert.DoesNotContain("Key0", Labels);
 
         Host.PressKey(DesignerOverlay.ToggleKey);
         RunFrames(1);

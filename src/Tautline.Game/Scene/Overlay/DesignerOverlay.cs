@@ -9,7 +9,7 @@ namespace Project.Scripts;
 
 /// <summary>
 /// The level designer's overlay, drawn through the gizmo pass: the board's grid in units with its bounds, each
-/// hanging knife's flight line up to what it would hit, the rope particles with their collision radius, and the
+/// hanging knife's flight line up to what it would hit and its footprint (guard, blade tip, handle end), the rope particles with their collision radius, and the
 /// index of every knife, rope, key and obstacle as the level file numbers them. The O key shows and hides it.
 /// It also keeps the gizmo pass on while either it or the debug menu's gizmo switch wants it.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class DesignerOverlay : EngineSystem, IGizmoSource
     public static readonly Color MissColor = new(1f, 0.3f, 0.3f);
     public static readonly Color ParticleColor = new(0.1f, 0.45f, 0.95f, 0.9f);
     public static readonly Color IndexColor = Color.White;
+    public static readonly Color FootprintColor = new(0.85f, 0.2f, 0.75f);
 
     // Drawn just in front of the board's face, so the lines are not lost in it.
     private const float FrontOfBoard = -0.05f;
@@ -60,6 +61,7 @@ public sealed class DesignerOverlay : EngineSystem, IGizmoSource
         var ropes = level.GetComponentsInChildren<CutRope>(includeInactive: true);
         var obstacles = level.GetComponentsInChildren<Obstacle>(includeInactive: true);
         DrawFlights(gizmos, board, definition, knives, ropes, obstacles);
+        DrawFootprints(gizmos, board, definition, knives);
         DrawRopes(gizmos, ropes);
         DrawIndices(gizmos, board, definition, knives, ropes, obstacles);
     }
@@ -142,10 +144,47 @@ public sealed class DesignerOverlay : EngineSystem, IGizmoSource
 
             var hit = FlightTrace.Meets(definition, i).Cast<FlightHit?>().FirstOrDefault(h => Stops(h!.Value, knives, ropes, obstacles));
             var direction = Vector2.Normalize(to - from);
-            var end = hit is { } h ? from - (direction * BoardGeometry.HandleReach) + (direction * h.Distance) : to;
+            var end = hit is { } h ? from - (direction * BoardGeometry.HandleReach) + (direction * h.Distance) : BoardEdge(definition, from, direction);
             gizmos.Color = hit is null ? MissColor : FlightColor;
             gizmos.DrawLine(OnBoard(board, from), OnBoard(board, end));
             gizmos.DrawWireSphere(OnBoard(board, end), 0.12f);
+        }
+    }
+
+    /// <summary>Where a flight from <paramref name="from"/> leaves the board.</summary>
+    private static Vector2 BoardEdge(LevelDefinition definition, Vector2 from, Vector2 direction)
+    {
+        var (min, max) = BoardGeometry.Bounds(definition);
+        var along = float.MaxValue;
+        if (direction.X != 0f)
+        {
+            along = MathF.Min(along, ((direction.X > 0f ? max.X : min.X) - from.X) / direction.X);
+        }
+
+        if (direction.Y != 0f)
+        {
+            along = MathF.Min(along, ((direction.Y > 0f ? max.Y : min.Y) - from.Y) / direction.Y);
+        }
+
+        return from + (direction * MathF.Max(along, 0f));
+    }
+
+    private static void DrawFootprints(GizmoList gizmos, Transform board, LevelDefinition definition, List<Cutter> knives)
+    {
+        gizmos.Color = FootprintColor;
+        for (var i = 0; i < definition.Knives.Count && i < knives.Count; i++)
+        {
+            if (knives[i].IsMoved)
+            {
+                continue;
+            }
+
+            var knife = definition.Knives[i];
+            var (tip, handle) = BoardGeometry.Footprint(knife);
+            gizmos.DrawWireSphere(OnBoard(board, BoardGeometry.Flat(knife.Position)), 0.1f);
+            gizmos.DrawWireSphere(OnBoard(board, tip), 0.06f);
+            gizmos.DrawWireSphere(OnBoard(board, handle), 0.06f);
+            gizmos.DrawWireSphere(OnBoard(board, BoardGeometry.KnifeBadge(knife)), BoardGeometry.KnifeBadgeRadius);
         }
     }
 
@@ -197,6 +236,12 @@ public sealed class DesignerOverlay : EngineSystem, IGizmoSource
 
         for (var i = 0; i < definition.Keys.Count; i++)
         {
+            // A key leaves its place when its rope tears.
+            if (definition.Keys[i].Rope < ropes.Count && ropes[definition.Keys[i].Rope].isTeared)
+            {
+                continue;
+            }
+
             gizmos.DrawLabel(OnBoard(board, BoardGeometry.Key(definition, definition.Keys[i]) + new Vector2(0.4f, 0f)), $"Key{i}");
         }
 
