@@ -79,7 +79,6 @@ internal static class Program
     private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel)
     {
         StartupTimeline.Mark("level files");
-        StartupWarmup.Begin();
 
         var host = new RaylibHost(new RaylibHostOptions
         {
