@@ -8,7 +8,7 @@ namespace Tautline.Game.Tests.Ropes;
 public sealed class LockKeyObstacleTests : GameSceneTest
 {
     private const int LockAndKey = 3;
-    private const int ObstacleLevel = 4;
+    private const int ObstacleLevel = 7;
 
     [Fact]
     public void LockedRope_ShowsNoNumber_AndTheLockedLook()
