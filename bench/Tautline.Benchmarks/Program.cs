@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Tautline.Benchmarks.Game;
+using Tautline.Benchmarks.Persistence;
 
 if (args.Length > 0 && args[0] == "level-play")
 {
@@ -9,6 +10,16 @@ if (args.Length > 0 && args[0] == "level-play")
 if (args.Length > 0 && args[0] == "level-start")
 {
     return LevelStartProfile.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "crafted-save-files")
+{
+    return CraftedSaveFileProfile.Run();
+}
+
+if (args.Length > 0 && args[0] == "save-file-fuzz")
+{
+    return SaveFileFuzzRun.Run(args[1..]);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

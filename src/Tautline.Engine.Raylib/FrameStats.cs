@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Tautline.Engine.Raylib;
@@ -11,21 +10,22 @@ namespace Tautline.Engine.Raylib;
 internal sealed class FrameStats
 {
     private readonly List<Sample> samples = new(4096);
-    private long frameStart;
+    private readonly StopwatchClock clock = new();
+    private double frameStart;
     private long bytesAtStart;
 
     public static bool Requested => Environment.GetEnvironmentVariable("TAUTLINE_FRAME_STATS") == "1";
 
     public void BeginFrame()
     {
-        frameStart = Stopwatch.GetTimestamp();
+        frameStart = clock.Seconds;
         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Called before the swap: what the frame itself cost.</summary>
     public void EndFrame(int drawCalls, float frameInterval)
     {
-        var work = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        var work = (clock.Seconds - frameStart) * 1000.0;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         if (samples.Count < samples.Capacity)
         {

@@ -13,6 +13,9 @@ internal sealed class GizmoPainter(FontSet fonts)
 {
     private const float LabelPixels = 26f;
 
+    /// <summary>Half the thickness of a gizmo line, in world units.</summary>
+    private const float LineRadius = 0.012f;
+
     public void Draw(GizmoList gizmos)
     {
         var camera = Camera.Main;
@@ -31,7 +34,8 @@ internal sealed class GizmoPainter(FontSet fonts)
             switch (gizmo.Shape)
             {
                 case GizmoShape.Line:
-                    DrawLine3D(RaylibConvert.ToGl(gizmo.From), RaylibConvert.ToGl(gizmo.To), color);
+                    // A thin tube rather than a one-pixel line, which vanishes between pixel columns in a small window.
+                    DrawCylinderEx(RaylibConvert.ToGl(gizmo.From), RaylibConvert.ToGl(gizmo.To), LineRadius, LineRadius, 4, color);
                     break;
                 case GizmoShape.Sphere:
                     DrawSphere(RaylibConvert.ToGl(gizmo.From), gizmo.Radius, color);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using ViewFrame = Tautline.Engine.Rendering.ViewFrame;
 using static Raylib_cs.Raylib;
 
 namespace Tautline.Engine.Raylib;
@@ -47,10 +48,20 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform int shading;
         uniform vec2 twist;
+        uniform vec4 frameRect;
+        uniform float frameFade;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
+            // Framed surfaces show only through the view frame (x and y are the same in GL and world space).
+            if (frameFade >= 0.0)
+            {
+                float inside = min(min(fragPosition.x - frameRect.x, frameRect.z - fragPosition.x),
+                                   min(fragPosition.y - frameRect.y, frameRect.w - fragPosition.y));
+                if (inside <= 0.0) { discard; }
+                base.a *= frameFade > 0.0 ? min(inside / frameFade, 1.0) : 1.0;
+            }
             if (shading == 1) { finalColor = base; return; }
             if (shading == 2)
             {
@@ -77,7 +88,11 @@ internal sealed class LitShader : IDisposable
     private readonly int ambientLocation;
     private readonly int shadingLocation;
     private readonly int twistLocation;
+    private readonly int frameRectLocation;
+    private readonly int frameFadeLocation;
     private int currentShading = -1;
+    private ViewFrame? currentFrame;
+    private bool frameSet;
 
     public LitShader()
     {
@@ -87,6 +102,9 @@ internal sealed class LitShader : IDisposable
         ambientLocation = GetShaderLocation(Shader, "ambientColor");
         shadingLocation = GetShaderLocation(Shader, "shading");
         twistLocation = GetShaderLocation(Shader, "twist");
+        frameRectLocation = GetShaderLocation(Shader, "frameRect");
+        frameFadeLocation = GetShaderLocation(Shader, "frameFade");
+        SetFrame(null);
         var material = LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -115,6 +133,24 @@ internal sealed class LitShader : IDisposable
             currentShading = shading;
             SetShaderValue(Shader, shadingLocation, shading, ShaderUniformDataType.Int);
         }
+    }
+
+    /// <summary>Draws what follows through <paramref name="frame"/> (applying <see cref="ViewFrame.Opacity"/>), or everywhere when null.</summary>
+    public void SetFrame(ViewFrame? frame)
+    {
+        if (frameSet && currentFrame == frame)
+        {
+            return;
+        }
+
+        frameSet = true;
+        currentFrame = frame;
+        if (frame is { } f)
+        {
+            SetShaderValue(Shader, frameRectLocation, new Vector4(f.Min.X, f.Min.Y, f.Max.X, f.Max.Y), ShaderUniformDataType.Vec4);
+        }
+
+        SetShaderValue(Shader, frameFadeLocation, frame?.Fade ?? -1f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Strand phase at the start of a tube segment and strand turns along it.</summary>

@@ -1,19 +1,22 @@
 using Raylib_cs;
+using Tautline.Engine.Hosting;
 using Tautline.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Tautline.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: a resizable portrait window that runs the engine's frame loop. Each frame it polls input,
-/// ticks the runtime, draws the scene (3D with one directional light and ambient, then world texts), calls
-/// <see cref="PaintScreen"/> for the screen-space UI, runs the immediate-mode GUI pass, then calls
-/// <see cref="PaintGui"/>. F11 toggles full screen; Esc or closing the window quits.
+/// The desktop window: a resizable portrait window that runs the engine's <see cref="FrameLoop"/>. Each frame it polls
+/// input and hands the loop the frame's time and its drawing (<see cref="WindowFrameOutput"/>): the scene in 3D with
+/// one directional light and ambient, then world texts, the gizmos when shown, <see cref="PaintScreen"/> for the
+/// screen-space UI and <see cref="PaintGui"/> after the immediate-mode GUI pass. F11 toggles full screen;
+/// closing the window (or the game asking to quit) ends the run. Esc is the game's to use.
 /// </summary>
 public sealed class RaylibHost
 {
     private readonly RaylibHostOptions options;
     private readonly InputPoller input = new();
+    private readonly WindowKeeper window = new();
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -35,7 +38,7 @@ public sealed class RaylibHost
     /// <summary>
     /// Opens the window, creates the runtime, lets <paramref name="setUp"/> register and load scenes (and install
     /// audio and text measuring: the window and <see cref="Fonts"/> exist by then), and runs
-    /// frames until the window closes, Esc is pressed, the game quits or the frame budget is spent. Returns the
+    /// frames until the window closes, the game quits or the frame budget is spent. Returns the
     /// process exit code.
     /// </summary>
     public int Run(Action<EngineRuntime> setUp)
@@ -57,8 +60,9 @@ public sealed class RaylibHost
             return 1;
         }
 
-        SetWindowMinSize(180, 320);
-        // Esc is handled as a key so that it also reaches the input state on the frame it quits.
+        // Smaller than this the captions no longer read; the window library holds a drag at the minimum.
+        SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        // Esc is an ordinary key that the game reads, not the window library's way out.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
         Fonts = FontSet.Load();
@@ -72,6 +76,16 @@ public sealed class RaylibHost
             ScreenHeight = GetScreenHeight(),
         });
 
+        if (options.RememberPlacement)
+        {
+            WindowKeeper.Restore(runtime.Settings, options.Width, options.Height);
+        }
+
+        if (options.FullScreen && !WindowKeeper.IsFullScreen())
+        {
+            ToggleBorderlessWindowed();
+        }
+
         var exitCode = 0;
         try
         {
@@ -80,6 +94,11 @@ public sealed class RaylibHost
         }
         finally
         {
+            if (options.RememberPlacement)
+            {
+                window.Remember(runtime.Settings);
+            }
+
             runtime.Dispose();
             Closing?.Invoke();
             scene.Dispose();
@@ -95,11 +114,11 @@ public sealed class RaylibHost
     {
         var targetFrameRate = 0;
         var frame = 0;
-        var quit = false;
         // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
         var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
         var stats = FrameStats.Requested ? new FrameStats() : null;
-        while (!quit && !WindowShouldClose() && !runtime.IsQuitRequested)
+        var output = new WindowFrameOutput(this, Fonts!, scene, gizmoPainter, stats);
+        while (!WindowShouldClose() && !runtime.IsQuitRequested)
         {
             if (runtime.Clock.TargetFrameRate != targetFrameRate)
             {
@@ -109,38 +128,23 @@ public sealed class RaylibHost
 
             runtime.ScreenWidth = GetScreenWidth();
             runtime.ScreenHeight = GetScreenHeight();
+            window.Track();
             input.Poll(runtime.Input);
             if (runtime.Input.IsKeyPressed(Key.F11))
             {
                 ToggleBorderlessWindowed();
             }
 
-            quit = runtime.Input.IsKeyPressed(Key.Escape);
-            stats?.BeginFrame();
-            runtime.Tick(fixedFrameTime ?? GetFrameTime());
-
-            BeginDrawing();
-            scene.Draw(runtime.GetSystem<RenderWorld>());
-            var gizmos = runtime.GetSystem<GizmoPass>();
-            if (gizmos.Collect())
-            {
-                gizmoPainter.Draw(gizmos.Gizmos);
-            }
-
-            PaintScreen?.Invoke(Fonts!);
-            runtime.RunGuiPass();
-            PaintGui?.Invoke(Fonts!);
-            stats?.EndFrame(scene.DrawCalls, GetFrameTime());
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
-            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
+            stats?.BeginFrame();
+            FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            if (output.ScreenshotFailed)
             {
-                EndDrawing();
                 return 1;
             }
 
-            EndDrawing();
-            runtime.EndInputFrame();
             if (lastFrame)
             {
                 break;
@@ -155,6 +159,24 @@ public sealed class RaylibHost
         return 0;
     }
 
+    /// <summary>The picture to save after <paramref name="frame"/> frames, if any: the last frame's, or every N-th one.</summary>
+    private string? ScreenshotThisFrame(int frame, bool lastFrame)
+    {
+        if (options.ScreenshotPath is not { } path)
+        {
+            return null;
+        }
+
+        if (options.ScreenshotEvery is not { } every)
+        {
+            return lastFrame ? path : null;
+        }
+
+        return frame % every == 0 || lastFrame
+            ? Path.ChangeExtension(path, null) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path)
+            : null;
+    }
+
     private static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -164,36 +186,13 @@ public sealed class RaylibHost
 
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
-            : null;
-    }
-
-    private static bool SaveScreenshot(string path)
-    {
-        // Flush the batched 2D drawing so the read-back holds the whole frame.
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        try
+        if (string.IsNullOrEmpty(x11))
         {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            if (!ExportImage(image, Path.GetFullPath(path)))
-            {
-                Log.Error($"Could not write the screenshot to \"{path}\".");
-                return false;
-            }
-
-            Log.Info($"Screenshot saved to \"{Path.GetFullPath(path)}\".");
-            return true;
+            return string.IsNullOrEmpty(wayland)
+                ? "No display to open the window on: DISPLAY is not set (run under a desktop session or xvfb-run)."
+                : null;
         }
-        finally
-        {
-            UnloadImage(image);
-        }
+
+        return X11Display.WhyNotOpen(x11);
     }
 }

@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
             Position = RaylibConvert.ToGl(position),
             Target = RaylibConvert.ToGl(position + transform.Forward),
             Up = RaylibConvert.ToGl(transform.Up),
-            FovY = camera.FieldOfView,
+            FovY = camera.ViewFieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }
@@ -89,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
+            shader.SetFrame(renderers[i].Framed ? world.Frame : null);
             switch (renderers[i])
             {
                 case MeshRenderer meshRenderer:
@@ -180,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawParticles(RenderWorld world)
     {
         shader.SetShading(LitShader.ShadingLit);
+        shader.SetFrame(null);
         var effects = world.ParticleEffects;
         for (var e = 0; e < effects.Count; e++)
         {

@@ -1,10 +1,12 @@
 using System.Globalization;
+using Tautline.Engine.Hosting;
 
 namespace Tautline;
 
 /// <summary>
 /// The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>,
-/// <c>--level N|FILE</c>, <c>--help</c>.
+/// <c>--level N|FILE</c>, <c>--no-tutorial</c>, <c>--every N</c>, <c>--overlay</c>, <c>--window-size WxH</c>,
+/// <c>--full-screen</c>, <c>--version</c>, <c>--help</c>.
 /// </summary>
 internal sealed record LaunchOptions
 {
@@ -13,8 +15,15 @@ internal sealed record LaunchOptions
           --data-dir PATH     keep settings and saves in PATH instead of the default data folder
           --screenshot PATH   save a PNG of the window to PATH after the last frame, then exit
           --frames N          run N frames, then exit (default with --screenshot: 60)
-          --autoplay          play the first level by its solution, tapping the knives as a player would
+          --every N           with --screenshot: save a picture every N frames, named PATH-0010.png and so on
+          --autoplay          play the first level by its solution, tapping the knives as a player would; exit 0 on a
+                              win, 1 on a loss or when the solution runs out, and print the result
+          --window-size WxH   open the window at W x H pixels (at least 360 x 640) instead of where it was left
+          --full-screen       open full screen (F11 switches back and forth)
+          --version           show the version
           --level N|FILE      start at level N (from 1) without changing stored progress, or play the level file FILE alone
+          --no-tutorial       hide the tutorial hints (for previews and pictures)
+          --overlay           show the designer overlay: board grid, flight lines, rope particles, indices (key O)
           --check-levels [FOLDER]  the level lab: read every level file of FOLDER (the shipped levels when none
                               is given), play every order of each level's knives headless, print the table;
                               exit 0 only when every file is valid and every level is won by its solution
@@ -23,6 +32,9 @@ internal sealed record LaunchOptions
         """;
 
     public const int DefaultScreenshotFrames = 60;
+
+    private const int MinimumWidth = WindowPlacement.MinimumWidth;
+    private const int MinimumHeight = WindowPlacement.MinimumHeight;
 
     /// <summary>The lab's own worker processes; not for people.</summary>
     public const string LabWorkerOption = "--lab-worker";
@@ -36,6 +48,20 @@ internal sealed record LaunchOptions
     public bool ShowHelp { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>With a screenshot: save a picture every this many frames.</summary>
+    public int? ScreenshotEvery { get; init; }
+
+    public bool NoTutorial { get; init; }
+
+    public bool Overlay { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>The window size asked for, or null for the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>The level to start at (from 1), without changing stored progress; null: the stored one.</summary>
     public int? LevelNumber { get; init; }
@@ -66,8 +92,45 @@ internal sealed record LaunchOptions
             {
                 case "--help" or "-h":
                     return (options with { ShowHelp = true }, null);
+                case "--version":
+                    return (options with { ShowVersion = true }, null);
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--no-tutorial":
+                    options = options with { NoTutorial = true };
+                    break;
+                case "--overlay":
+                    options = options with { Overlay = true };
+                    break;
+                case "--every":
+                    if (!TryValue(args, ref i, out var everyText))
+                    {
+                        return (null, "--every needs a number of frames.");
+                    }
+
+                    if (!int.TryParse(everyText, NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every < 1)
+                    {
+                        return (null, $"--every \"{everyText}\": expected a whole number of 1 or more.");
+                    }
+
+                    options = options with { ScreenshotEvery = every };
+                    break;
+                case "--full-screen":
+                    options = options with { FullScreen = true };
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, out var size))
+                    {
+                        return (null, "--window-size needs a size such as 540x960.");
+                    }
+
+                    if (ParseSize(size) is not { } parsed)
+                    {
+                        return (null, $"--window-size \"{size}\": expected WIDTHxHEIGHT in pixels, at least {MinimumWidth}x{MinimumHeight}, such as 540x960.");
+                    }
+
+                    options = options with { WindowSize = parsed };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dataDir) || string.IsNullOrWhiteSpace(dataDir))
@@ -155,6 +218,11 @@ internal sealed record LaunchOptions
             }
         }
 
+        if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
+        {
+            return (null, "--every needs --screenshot PATH to name the pictures.");
+        }
+
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             options = options with { Frames = DefaultScreenshotFrames };
@@ -166,6 +234,17 @@ internal sealed record LaunchOptions
         }
 
         return (options, null);
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width >= MinimumWidth && height >= MinimumHeight && width <= WindowPlacement.MaximumSide && height <= WindowPlacement.MaximumSide
+            ? (width, height)
+            : null;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Project.Scripts;
 using Tautline.Engine;
 using Tautline.Engine.Raylib;
@@ -6,6 +7,12 @@ namespace Tautline;
 
 internal static class Program
 {
+    /// <summary>The name and the version this build was made as (the informational version, without build metadata).</summary>
+    public static string AboutLine => "Tautline " + Version;
+
+    private static string Version =>
+        (typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0").Split('+')[0];
+
     private static int Main(string[] args)
     {
         var (options, error) = LaunchOptions.Parse(args);
@@ -19,6 +26,12 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AboutLine);
             return 0;
         }
 
@@ -37,29 +50,97 @@ internal static class Program
             return failure;
         }
 
+        if (CheckPaths(options) is { } badPath)
+        {
+            return badPath;
+        }
+
+        // Autoplay plays and wins a level: without a data folder of its own it must not touch the player's progress
+        // or analytics, so it runs on a temporary one.
+        var temporaryData = options.Autoplay && options.DataDirectory is null ? LaunchPaths.NewTemporaryDataFolder() : null;
+        try
+        {
+            return Play(options with { DataDirectory = options.DataDirectory ?? temporaryData }, levels, playLevel);
+        }
+        finally
+        {
+            if (temporaryData is not null)
+            {
+                LaunchPaths.RemoveTemporaryDataFolder(temporaryData);
+            }
+        }
+    }
+
+    private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel)
+    {
         var host = new RaylibHost(new RaylibHostOptions
         {
+            Width = options.WindowSize?.Width ?? 540,
+            Height = options.WindowSize?.Height ?? 960,
+            FullScreen = options.FullScreen,
+
+            // Runs that are told their size, or take pictures, leave the player's window as it was.
+            RememberPlacement = options.WindowSize is null && !options.FullScreen && options.Frames is null,
             DataPath = options.DataDirectory,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotEvery = options.ScreenshotEvery,
             Frames = options.Frames,
             // Screenshots repeat exactly from run to run.
             RandomSeed = options.ScreenshotPath is null ? null : 7,
         });
         host.Closing = RaylibAudio.Shutdown;
-        return host.Run(runtime =>
+        AutoplayReport? report = null;
+        var exitCode = host.Run(runtime =>
         {
             RaylibAudio.Install();
             ScreenPainter.Install(host, runtime);
             Haptics.Device = new CameraShakeHaptics();
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
-            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel });
+            GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel, ShowTutorial = !options.NoTutorial });
+            DesignerOverlay.Install(runtime, shown: options.Overlay);
             if (options.Autoplay)
             {
                 runtime.GetSystem<Autoplay>();
+                report = runtime.GetSystem<AutoplayReport>();
+
+                // A run with a frame budget (pictures, CI) lasts its frames; a preview ends with its outcome.
+                report.QuitWhenDone = options.Frames is null;
             }
 
             runtime.Scenes.LoadNow(GameScene.Index);
         });
+
+        if (report is null || exitCode != 0)
+        {
+            return exitCode;
+        }
+
+        Console.WriteLine(report.FinalLine);
+        return report.ExitCode;
+    }
+
+    /// <summary>
+    /// The exit code when a folder the run writes to cannot work: 2 for a path given on the command line, 1 for the
+    /// default data folder (the machine's, not an option's).
+    /// </summary>
+    private static int? CheckPaths(LaunchOptions options)
+    {
+        var dataFolder = options.DataDirectory ?? (options.Autoplay ? null : DataPaths.DefaultPersistentDataPath());
+        if (dataFolder is not null && LaunchPaths.PrepareDataFolder(dataFolder) is { } dataProblem)
+        {
+            Console.Error.WriteLine(options.DataDirectory is null
+                ? $"Tautline: the data folder \"{dataFolder}\" cannot be used: {dataProblem}."
+                : $"Tautline: --data-dir \"{dataFolder}\": {dataProblem}.");
+            return options.DataDirectory is null ? 1 : 2;
+        }
+
+        if (options.ScreenshotPath is { } shot && LaunchPaths.PrepareScreenshotFolder(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"Tautline: --screenshot \"{shot}\": {shotProblem}.");
+            return 2;
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -77,6 +158,11 @@ internal static class Program
         catch (Exception e) when (e is LevelFileException or IOException)
         {
             Console.Error.WriteLine($"Tautline: {e.Message}");
+            return 3;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"Tautline: the levels cannot be read: {e.Message}");
             return 3;
         }
 

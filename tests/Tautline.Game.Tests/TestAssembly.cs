@@ -1,2 +1,2 @@
-// The engine is one process-wide runtime (static time, log sinks, current scene), so tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's host has a runtime of its own on its thread, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

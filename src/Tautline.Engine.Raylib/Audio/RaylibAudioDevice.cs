@@ -16,6 +16,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<AudioClip, ClipSound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioVoice, VoiceSound> voices = new(ReferenceEqualityComparer.Instance);
+
+    // Records of stopped voices, for later starts: a sound allocates nothing.
+    private readonly Stack<VoiceSound> spareSounds = new();
     private bool disposed;
 
     public string Name => "raylib";
@@ -34,7 +37,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         var clip = ClipFor(voice.Clip);
         var alias = clip.Rent();
-        var playing = new VoiceSound(clip, alias);
+        var playing = spareSounds.TryPop(out var spare) ? spare : new VoiceSound();
+        playing.Clip = clip;
+        playing.Alias = alias;
+        playing.Started = false;
         voices[voice] = playing;
         Apply(voice, alias);
         if (!voice.IsPaused)
@@ -53,6 +59,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         StopSound(playing.Alias);
         playing.Clip.Return(playing.Alias);
+        spareSounds.Push(playing);
     }
 
     public void SetPaused(AudioVoice voice, bool paused)
@@ -157,11 +164,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return sound;
     }
 
-    private sealed class VoiceSound(ClipSound clip, Sound alias)
+    private sealed class VoiceSound
     {
-        public ClipSound Clip { get; } = clip;
+        public ClipSound Clip { get; set; } = null!;
 
-        public Sound Alias { get; } = alias;
+        public Sound Alias { get; set; }
 
         /// <summary>False while a voice that began under the global pause has not been heard yet.</summary>
         public bool Started { get; set; }

@@ -16,6 +16,11 @@ namespace Tautline.Engine;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioVoice> voices = [];
+
+    // Finished voices, given to later starts; a voice goes back one frame after it ends, so that whoever saw it end
+    // in that frame still reads it as finished.
+    private readonly Stack<AudioVoice> spare = new();
+    private readonly List<AudioVoice> endedThisFrame = [];
     private IAudioDevice device = new RecordingAudioDevice();
     private bool paused;
     private float masterVolume = 1f;
@@ -90,14 +95,14 @@ public sealed class AudioSystem : EngineSystem
             End(source.mainVoice);
         }
 
-        var voice = new AudioVoice(source, clip, isOneShot: false, source.Loop, source.Pitch, 1f);
+        var voice = NewVoice(source, clip, isOneShot: false, source.Loop, source.Pitch, 1f);
         source.mainVoice = voice;
         Begin(voice);
     }
 
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        var voice = new AudioVoice(source, clip, isOneShot: true, loop: false, source.Pitch, volumeScale);
+        var voice = NewVoice(source, clip, isOneShot: true, loop: false, source.Pitch, volumeScale);
         if (paused)
         {
             voice.IsPaused = true;
@@ -105,6 +110,7 @@ public sealed class AudioSystem : EngineSystem
             device.Start(voice);
             voice.IsFinished = true;
             device.Stop(voice);
+            endedThisFrame.Add(voice);
             return;
         }
 
@@ -159,9 +165,30 @@ public sealed class AudioSystem : EngineSystem
         }
 
         device.Stop(voice);
+        endedThisFrame.Add(voice);
     }
 
-    protected internal override void BeginFrame() => Advance(Runtime.Clock.UnscaledDeltaTime);
+    protected internal override void BeginFrame()
+    {
+        foreach (var ended in endedThisFrame)
+        {
+            spare.Push(ended);
+        }
+
+        endedThisFrame.Clear();
+        Advance(Runtime.Clock.UnscaledDeltaTime);
+    }
+
+    private AudioVoice NewVoice(AudioSource source, AudioClip clip, bool isOneShot, bool loop, float pitch, float volumeScale)
+    {
+        if (spare.TryPop(out var voice))
+        {
+            voice.Reuse(source, clip, isOneShot, loop, pitch, volumeScale);
+            return voice;
+        }
+
+        return new AudioVoice(source, clip, isOneShot, loop, pitch, volumeScale);
+    }
 
     protected internal override void SceneUnloaded()
     {

@@ -13,6 +13,7 @@ public static class SynthesizedClips
     private static readonly Lazy<AudioClip[]> Snaps = new(() => Takes(ClipSynth.RopeSnap, "RopeSnap", 201));
     private static readonly Lazy<AudioClip> Break = new(() => ClipSynth.MetalBreak(301));
     private static readonly Lazy<AudioClip> Chime = new(() => ClipSynth.CoinChime(401));
+    private static readonly Lazy<AudioClip> No = new(() => ClipSynth.Deny(501));
 
     /// <summary>"KnifeWhoosh1" to "KnifeWhoosh3": a knife thrown.</summary>
     public static IReadOnlyList<AudioClip> KnifeWhooshes => Whooshes.Value;
@@ -26,8 +27,11 @@ public static class SynthesizedClips
     /// <summary>"CoinChime": a coin paid.</summary>
     public static AudioClip CoinChime => Chime.Value;
 
+    /// <summary>"Deny": an action that cannot be done (a retry the balance does not cover).</summary>
+    public static AudioClip Deny => No.Value;
+
     /// <summary>Every clip above, in that order.</summary>
-    public static IEnumerable<AudioClip> All => [.. KnifeWhooshes, .. RopeSnaps, MetalBreak, CoinChime];
+    public static IEnumerable<AudioClip> All => [.. KnifeWhooshes, .. RopeSnaps, MetalBreak, CoinChime, Deny];
 
     private static AudioClip[] Takes(Func<int, string, AudioClip> make, string name, int firstSeed)
     {

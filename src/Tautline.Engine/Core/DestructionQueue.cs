@@ -117,8 +117,9 @@ internal sealed class DestructionQueue
     private static void MarkTree(SceneObject node)
     {
         node.MarkDestroyed();
-        foreach (var child in node.Transform.Children)
+        for (var c = 0; c < node.Transform.ChildCount; c++)
         {
+            var child = node.Transform.GetChild(c);
             MarkTree(child.Owner);
         }
     }

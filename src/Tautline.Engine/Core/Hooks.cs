@@ -1,6 +1,6 @@
 namespace Tautline.Engine;
 
-/// <summary>Calls one hook of one behaviour; a hook that throws is logged (or rethrown, on hosts that ask for it).</summary>
+/// <summary>Calls one hook of one behaviour; a hook that throws goes to the runtime's <see cref="FailurePolicy"/>.</summary>
 internal static class Hooks
 {
     public static void Run(Behaviour behaviour, Hook hook)
@@ -20,23 +20,13 @@ internal static class Hooks
                 case Hook.Destroy: behaviour.OnDestroy(); break;
             }
         }
-        catch (Exception e) when (!behaviour.Runtime.RethrowHookExceptions)
+        catch (Exception e) when (behaviour.Runtime.Failures.Absorbs(e))
         {
-            Log.Error($"{behaviour.GetType().Name}.On{hook} on \"{SafeName(behaviour)}\" failed: {e}");
+            FailurePolicy.Log($"{behaviour.GetType().Name}.On{hook} on \"{SafeName(behaviour)}\" failed", e);
         }
     }
 
-    public static void Fail(Behaviour behaviour, string hookName, Exception e)
-    {
-        if (behaviour.Runtime.RethrowHookExceptions)
-        {
-            throw new HookFailedException($"{behaviour.GetType().Name}.{hookName} failed.", e);
-        }
-
-        Log.Error($"{behaviour.GetType().Name}.{hookName} on \"{SafeName(behaviour)}\" failed: {e}");
-    }
-
-    private static string SafeName(Behaviour behaviour)
+    public static string SafeName(Behaviour behaviour)
     {
         try
         {

@@ -217,8 +217,9 @@ public sealed class SceneObject : EngineObject
                 return own;
             }
 
-            foreach (var child in node.Transform.Children)
+            for (var c = 0; c < node.Transform.ChildCount; c++)
             {
+                var child = node.Transform.GetChild(c);
                 var found = Find(child.Owner, includeInactive);
                 if (found is not null)
                 {
@@ -249,8 +250,9 @@ public sealed class SceneObject : EngineObject
             }
 
             node.GetComponents(list);
-            foreach (var child in node.Transform.Children)
+            for (var c = 0; c < node.Transform.ChildCount; c++)
             {
+                var child = node.Transform.GetChild(c);
                 Collect(child.Owner, includeInactive, list);
             }
         }

@@ -2,11 +2,14 @@ namespace Tautline.Engine;
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
-/// <summary>Keeps every line it receives, for tests to assert on.</summary>
+/// <summary>
+/// Keeps every line it receives, for tests to assert on. A line repeated in a row (the tutorial logs its stage every
+/// frame) is kept once with a count, so recording it costs nothing; <see cref="Entries"/> gives every line.
+/// </summary>
 public sealed class RecordingLogSink : ILogSink
 {
     private readonly object gate = new();
-    private readonly List<LogEntry> entries = [];
+    private readonly List<(LogEntry Entry, int Times)> runs = [];
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -14,7 +17,16 @@ public sealed class RecordingLogSink : ILogSink
         {
             lock (gate)
             {
-                return entries.ToArray();
+                var all = new List<LogEntry>(runs.Count);
+                foreach (var (entry, times) in runs)
+                {
+                    for (var i = 0; i < times; i++)
+                    {
+                        all.Add(entry);
+                    }
+                }
+
+                return all;
             }
         }
     }
@@ -23,7 +35,13 @@ public sealed class RecordingLogSink : ILogSink
     {
         lock (gate)
         {
-            entries.Add(new LogEntry(level, message));
+            if (runs.Count > 0 && runs[^1].Entry.Level == level && string.Equals(runs[^1].Entry.Message, message, StringComparison.Ordinal))
+            {
+                runs[^1] = (runs[^1].Entry, runs[^1].Times + 1);
+                return;
+            }
+
+            runs.Add((new LogEntry(level, message), 1));
         }
     }
 
@@ -35,7 +53,7 @@ public sealed class RecordingLogSink : ILogSink
     {
         lock (gate)
         {
-            entries.Clear();
+            runs.Clear();
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed class GuiSystem : EngineSystem
 
     protected internal override void Registered() => BeginPass();
 
-    public override int Order => 200;
+    public override int Order => SystemOrder.Gui;
 
     public GuiSkin Skin { get; set; } = new();
 

@@ -8,7 +8,7 @@ namespace Tautline.Engine.Hosting;
 /// input, a log of its own and a data folder of its own. The frame loop is the same as the desktop's. Hosts on
 /// different threads run side by side; a host's runtime is its thread's from creation and whenever it steps.
 /// </summary>
-public sealed partial class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable, IFrameOutput
 {
     private readonly ManualClock clock = new();
     private readonly bool ownsDataFolder;
@@ -47,14 +47,7 @@ public sealed partial class HeadlessHost : IDisposable
     public GizmoList Gizmos => Runtime.GetSystem<GizmoPass>().Gizmos;
 
     /// <summary>Runs one frame, including the gizmo and GUI passes the window would run after drawing.</summary>
-    public void Step()
-    {
-        Runtime.Tick(FrameTime);
-        Runtime.GetSystem<GizmoPass>().Collect();
-        clock.Advance(FrameTime);
-        Runtime.RunGuiPass();
-        Runtime.EndInputFrame();
-    }
+    public void Step() => FrameLoop.RunFrame(Runtime, this, FrameTime);
 
     public void RunFrames(int frames)
     {
@@ -150,6 +143,26 @@ public sealed partial class HeadlessHost : IDisposable
         Runtime.Input.SetKey(key, true);
         Step();
         Runtime.Input.SetKey(key, false);
+    }
+
+    // Nothing is drawn; the simulated frame's real time passes where a window would spend it drawing.
+    void IFrameOutput.DrawScene(EngineRuntime runtime) => clock.Advance(FrameTime);
+
+    // The shapes stay in Gizmos for tests to read.
+    void IFrameOutput.DrawGizmos(GizmoList gizmos)
+    {
+    }
+
+    void IFrameOutput.PaintScreen(EngineRuntime runtime)
+    {
+    }
+
+    void IFrameOutput.PaintGui(EngineRuntime runtime)
+    {
+    }
+
+    void IFrameOutput.Present(EngineRuntime runtime)
+    {
     }
 
     public void Dispose()

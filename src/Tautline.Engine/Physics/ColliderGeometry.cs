@@ -16,6 +16,14 @@ internal struct ColliderGeometry
     public float HalfHeight;
     public Vector3 HalfExtents;
 
+    /// <summary>The shape's volume, which weighs it in its body's centre of mass.</summary>
+    public readonly float Volume => Kind switch
+    {
+        ColliderKind.Sphere => 4f / 3f * MathF.PI * Radius * Radius * Radius,
+        ColliderKind.Capsule => (MathF.PI * Radius * Radius * HalfHeight * 2f) + (4f / 3f * MathF.PI * Radius * Radius * Radius),
+        _ => 8f * HalfExtents.X * HalfExtents.Y * HalfExtents.Z,
+    };
+
     /// <summary>A bounding box of the shape at this placement.</summary>
     public readonly void GetBounds(out Vector3 min, out Vector3 max)
     {

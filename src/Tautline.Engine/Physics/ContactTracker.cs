@@ -168,7 +168,7 @@ internal sealed class ContactTracker
             }
             catch (Exception e)
             {
-                Hooks.Fail(behaviour, nameof(Behaviour.OnCollisionEnter), e);
+                behaviour.Runtime.Failures.BehaviourFailed(behaviour, nameof(Behaviour.OnCollisionEnter), e);
             }
         }
 

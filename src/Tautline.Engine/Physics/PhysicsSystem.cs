@@ -45,7 +45,7 @@ public sealed class PhysicsSystem : EngineSystem
         rayFilter = AcceptsRay;
     }
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.Physics;
 
     public Vector3 Gravity
     {

@@ -230,8 +230,10 @@ public sealed class RigidBody : Behaviour
     /// <summary>
     /// Pushes the body away from <paramref name="explosionPosition"/> with <paramref name="explosionForce"/> falling
     /// off linearly to zero at <paramref name="explosionRadius"/> (a radius of 0 reaches any distance at full strength).
-    /// The direction is taken from a centre moved down by <paramref name="upwardsModifier"/>, which lifts bodies; a body
-    /// exactly at the centre is pushed straight up.
+    /// Distance and direction are measured to the body's <see cref="CentreOfMass"/>, from a centre moved down by
+    /// <paramref name="upwardsModifier"/>, which lifts bodies. An explosion centred on a body's origin therefore pushes
+    /// it along the offset of its centre of mass; one centred on the centre of mass itself has no direction to give,
+    /// and pushes the body along a direction drawn from the engine's (seeded) random generator.
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
@@ -242,7 +244,7 @@ public sealed class RigidBody : Behaviour
             throw new ArgumentOutOfRangeException(nameof(explosionForce), "The explosion force and upwards modifier must be finite.");
         }
 
-        var position = Position;
+        var position = CentreOfMass;
         var distance = Vector3.Distance(position, explosionPosition);
         if (explosionRadius > 0f && distance >= explosionRadius)
         {
@@ -252,8 +254,57 @@ public sealed class RigidBody : Behaviour
         var falloff = explosionRadius > 0f ? 1f - (distance / explosionRadius) : 1f;
         var from = explosionPosition - (MathUtil.Up * upwardsModifier);
         var direction = position - from;
-        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : MathUtil.Up;
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : GameRandom.OnUnitSphere;
         AddForce(direction * (explosionForce * falloff), mode);
+    }
+
+    /// <summary>
+    /// The world centre of mass: the volume-weighted centre of the enabled colliders that give the body its shape (on
+    /// its object and its children, down to the next body), or its position when it has none.
+    /// </summary>
+    public Vector3 CentreOfMass
+    {
+        get
+        {
+            var weighted = Vector3.Zero;
+            var volume = 0f;
+            AddShapes(Transform, ref weighted, ref volume);
+            return volume > 0f ? weighted / volume : Position;
+        }
+    }
+
+    private void AddShapes(Transform at, ref Vector3 weighted, ref float volume)
+    {
+        var owner = at.Owner;
+        if (!owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in owner.Components)
+        {
+            if (component is RigidBody other && !ReferenceEquals(other, this) && other.Enabled)
+            {
+                return;
+            }
+        }
+
+        foreach (var component in owner.Components)
+        {
+            if (component is Collider { Enabled: true } collider)
+            {
+                var geometry = collider.GetWorldGeometry();
+                var v = geometry.Volume;
+                weighted += geometry.Position * v;
+                volume += v;
+            }
+        }
+
+        for (var c = 0; c < at.ChildCount; c++)
+        {
+            var child = at.GetChild(c);
+            AddShapes(child, ref weighted, ref volume);
+        }
     }
 
     internal static MotionAxes AllowedMotion(RigidBodyConstraints locks)

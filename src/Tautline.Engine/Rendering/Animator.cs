@@ -10,7 +10,7 @@ namespace Tautline.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly HashSet<int> pendingTriggers = [];
+    private readonly HashSet<int> pendingTriggers = new(4);
     private AnimatorState? current;
     private float currentTime;
     private AnimatorState? next;

@@ -14,6 +14,8 @@ public sealed class Camera : Behaviour
     [Serialized]
     private float fieldOfView = 60f;
     [Serialized]
+    private float minimumHorizontalFieldOfView;
+    [Serialized]
     private float nearClip = 0.3f;
     [Serialized]
     private float farClip = 1000f;
@@ -55,6 +57,30 @@ public sealed class Camera : Behaviour
             fieldOfView = value;
         }
     }
+
+    /// <summary>
+    /// The least horizontal view in degrees, in [0, 180): on a screen too narrow for it at <see cref="FieldOfView"/>,
+    /// the view widens (both ways, keeping the aspect) rather than crop the sides. 0 leaves the view as it is.
+    /// </summary>
+    public float MinimumHorizontalFieldOfView
+    {
+        get => minimumHorizontalFieldOfView;
+        set
+        {
+            if (!(value >= 0f && value < 180f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The least horizontal field of view must be at least 0 and below 180 degrees.");
+            }
+
+            minimumHorizontalFieldOfView = value;
+        }
+    }
+
+    /// <summary>
+    /// The vertical field of view in degrees that is drawn and cast through: <see cref="FieldOfView"/>, widened
+    /// where the screen is too narrow for <see cref="MinimumHorizontalFieldOfView"/>.
+    /// </summary>
+    public float ViewFieldOfView => 2f * MathF.Atan(TanHalfFieldOfView) * MathUtil.Rad2Deg;
 
     public float NearClip
     {
@@ -145,7 +171,20 @@ public sealed class Camera : Behaviour
     /// <summary>The height in world units that the view covers at a depth along the forward axis.</summary>
     public float FrustumHeightAtDistance(float distance) => 2f * distance * TanHalfFieldOfView;
 
-    private float TanHalfFieldOfView => MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+    private float TanHalfFieldOfView
+    {
+        get
+        {
+            var vertical = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+            if (minimumHorizontalFieldOfView <= 0f)
+            {
+                return vertical;
+            }
+
+            var horizontal = MathF.Tan(minimumHorizontalFieldOfView * 0.5f * MathUtil.Deg2Rad);
+            return MathF.Max(vertical, horizontal / Aspect);
+        }
+    }
 
     /// <summary>The camera-space direction through a screen point, scaled so that its z is 1.</summary>
     private Vector3 ViewDirection(Vector2 screenPixels)

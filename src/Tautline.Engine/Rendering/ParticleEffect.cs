@@ -191,7 +191,8 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    private void Emit(int wanted)
+    /// <summary>Sizes the particle buffer for <see cref="MaxParticles"/> now, so that no later emission allocates.</summary>
+    public void ReserveParticles()
     {
         var capacity = Math.Max(0, MaxParticles);
         if (particles.Length != capacity)
@@ -199,7 +200,12 @@ public sealed class ParticleEffect : Behaviour
             Array.Resize(ref particles, capacity);
             count = Math.Min(count, capacity);
         }
+    }
 
+    private void Emit(int wanted)
+    {
+        ReserveParticles();
+        var capacity = particles.Length;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathUtil.Deg2Rad);

@@ -1,6 +1,6 @@
 namespace Tautline.Engine.Rendering;
 
-/// <summary>The running scene's lighting settings, for game code.</summary>
+/// <summary>The running scene's lighting and framing settings, for game code.</summary>
 public static class RenderSettings
 {
     /// <summary>Light that reaches every surface whatever its facing; reset to the default when a scene unloads.</summary>
@@ -8,5 +8,12 @@ public static class RenderSettings
     {
         get => RenderWorld.Current.AmbientColor;
         set => RenderWorld.Current.AmbientColor = value;
+    }
+
+    /// <summary>The window that framed renderers are drawn through; cleared when a scene unloads.</summary>
+    public static ViewFrame? Frame
+    {
+        get => RenderWorld.Current.Frame;
+        set => RenderWorld.Current.Frame = value;
     }
 }

@@ -21,7 +21,7 @@ public sealed class RenderWorld : EngineSystem
     public static RenderWorld Current => EngineRuntime.Current.GetSystem<RenderWorld>();
 
     // Tweens and delayed calls use the default order; animation poses come after them.
-    public override int Order => 100;
+    public override int Order => SystemOrder.RenderWorld;
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -34,6 +34,9 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<ParticleEffect> ParticleEffects => particleEffects;
 
     public Color AmbientColor { get; set; } = DefaultAmbientColor;
+
+    /// <summary>The window that <see cref="Renderer.Framed"/> renderers are drawn through; none draws them everywhere.</summary>
+    public ViewFrame? Frame { get; set; }
 
     /// <summary>The first enabled directional light, or null.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
@@ -81,6 +84,7 @@ public sealed class RenderWorld : EngineSystem
     {
         // Ambient light belongs to the scene: the next scene's build sets its own.
         AmbientColor = DefaultAmbientColor;
+        Frame = null;
         cameras.Clear();
         lights.Clear();
         renderers.Clear();

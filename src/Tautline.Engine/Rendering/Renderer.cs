@@ -11,6 +11,19 @@ public abstract class Renderer : Behaviour
     [Serialized]
     private Material?[] sharedMaterials = [];
 
+    [Serialized]
+    private bool framed;
+
+    /// <summary>
+    /// Drawn only through the scene's <see cref="RenderWorld.Frame"/>, fading at its edge: for things that move off
+    /// the part of the world the camera frames (when the scene sets no frame, drawn everywhere).
+    /// </summary>
+    public bool Framed
+    {
+        get => framed;
+        set => framed = value;
+    }
+
     /// <summary>The first material as assigned, or null.</summary>
     public Material? SharedMaterial
     {

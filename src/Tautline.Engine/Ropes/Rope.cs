@@ -37,6 +37,9 @@ public sealed class Rope : Behaviour
     internal readonly List<int> slots = [];
     internal readonly List<float> slotMasses = [];
     internal readonly List<RopeElement> elements = [];
+
+    // The record of the particle the next tear adds, made at load.
+    private ParticleInActor? spareRecord;
     internal readonly List<ParticleAttachment> attachments = [];
     internal readonly List<ParticleFollower> followers = [];
     internal float nominalElementLength;
@@ -390,6 +393,11 @@ public sealed class Rope : Behaviour
             previous = index;
         }
 
+        // Room for what a tear adds (one particle, one element), made now so that tearing allocates nothing.
+        slots.EnsureCapacity(slots.Count + 2);
+        slotMasses.EnsureCapacity(slotMasses.Count + 2);
+        elements.EnsureCapacity(elements.Count + 2);
+        spareRecord = new ParticleInActor(this, slots.Count);
         target.MarkTopologyChanged();
     }
 
@@ -419,7 +427,9 @@ public sealed class Rope : Behaviour
     internal int AddParticle(RopeSolver s, Vector3 position, Vector3 velocity, float mass)
     {
         var slot = slots.Count;
-        var index = s.AllocateParticle(position, velocity, 1f / mass, particleRadius, filterCategory, filterMask, new ParticleInActor(this, slot));
+        var record = spareRecord?.IndexInActor == slot ? spareRecord : new ParticleInActor(this, slot);
+        spareRecord = null;
+        var index = s.AllocateParticle(position, velocity, 1f / mass, particleRadius, filterCategory, filterMask, record);
         slots.Add(index);
         slotMasses.Add(mass);
         return index;

@@ -14,8 +14,12 @@ public sealed class RopeRenderer : Behaviour
     [Serialized]
     private float radius;
 
+    // Strands are kept when a rope has fewer pieces than before; only the first strandCount are current.
     private readonly List<RopeStrand> strands = [];
+    private readonly CurrentStrands current;
     private int strandCount;
+
+    public RopeRenderer() => current = new CurrentStrands(this);
 
     public Color Color
     {
@@ -78,15 +82,39 @@ public sealed class RopeRenderer : Behaviour
         return strand;
     }
 
-    private IReadOnlyList<RopeStrand> Trimmed()
+    // Room for the pieces of one tear, sized for the rope, so the tear's frame allocates nothing.
+    protected internal override void OnStart()
     {
-        if (strands.Count > strandCount)
+        var points = (GetComponent<Rope>()?.Elements.Count ?? 0) + 1;
+        while (strands.Count < 2)
         {
-            strands.RemoveRange(strandCount, strands.Count - strandCount);
+            strands.Add(new RopeStrand());
         }
 
-        return strands;
+        foreach (var strand in strands)
+        {
+            strand.points.EnsureCapacity(points);
+        }
     }
+
+    private sealed class CurrentStrands(RopeRenderer renderer) : IReadOnlyList<RopeStrand>
+    {
+        public int Count => renderer.strandCount;
+
+        public RopeStrand this[int index] => (uint)index < (uint)Count ? renderer.strands[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<RopeStrand> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                yield return renderer.strands[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    private IReadOnlyList<RopeStrand> Trimmed() => current;
 
     protected internal override void OnEnable() => Runtime.GetSystem<RopeSystem>().AddRenderer(this);
 

@@ -30,7 +30,8 @@ public sealed partial class RopeSolver
 
     private int[] particleStamp = new int[64];
     private int stamp;
-    private readonly List<Strand> strands = [];
+    // Room for the strands of several tears from the start, so that a tear allocates nothing.
+    private readonly List<Strand> strands = new(16);
 
     /// <summary>Lays out every rope's particles by strand and turns its elements into runs (or loose constraints).</summary>
     private void BuildLayout()

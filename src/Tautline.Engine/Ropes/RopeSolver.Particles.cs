@@ -14,7 +14,8 @@ public sealed partial class RopeSolver
     internal ParticleInActor?[] particleToActor = new ParticleInActor?[64];
     internal int particleCapacityUsed;
 
-    private readonly Stack<int> freeSlots = new();
+    // Sized for a rope reeling in most of its particles, so that shrinking allocates nothing.
+    private readonly Stack<int> freeSlots = new(128);
     private int[] simplices = new int[64];
     private int simplexCount;
     private bool topologyChanged;

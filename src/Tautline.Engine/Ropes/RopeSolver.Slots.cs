@@ -34,7 +34,8 @@ public sealed partial class RopeSolver
             return;
         }
 
-        size = Math.Max(size, solveX.Length * 2);
+        // Headroom for the strands a tear adds, so that tearing a rope does not allocate in play.
+        size = Math.Max(size + (size / 2) + 16, solveX.Length * 2);
         solveX = new float[size];
         solveY = new float[size];
         solveZ = new float[size];

@@ -145,9 +145,9 @@ public sealed partial class RopeSolver : Behaviour
         {
             handler(this, collisionArgs);
         }
-        catch (Exception e) when (!Runtime.RethrowHookExceptions)
+        catch (Exception e) when (Runtime.Failures.Absorbs(e))
         {
-            Log.Error($"A collision listener of rope solver \"{Name}\" failed: {e}");
+            FailurePolicy.Log($"A collision listener of rope solver \"{Name}\" failed", e);
         }
     }
 

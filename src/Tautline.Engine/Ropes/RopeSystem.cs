@@ -14,7 +14,7 @@ public sealed class RopeSystem : EngineSystem
     private bool raisingEvents;
 
     /// <summary>After the rigid-body simulation.</summary>
-    public override int Order => 110;
+    public override int Order => SystemOrder.Ropes;
 
     /// <summary>The global rope-collider handle list.</summary>
     public IReadOnlyList<RopeColliderHandle> Handles => handles;

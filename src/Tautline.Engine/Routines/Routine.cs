@@ -74,7 +74,7 @@ public sealed class Routine : IEnumerator
                 IsRunning = false;
                 if (Owner is not null)
                 {
-                    Hooks.Fail(Owner, "routine", e);
+                    Owner.Runtime.Failures.BehaviourFailed(Owner, "routine", e);
                 }
 
                 return false;

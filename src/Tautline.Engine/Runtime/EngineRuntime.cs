@@ -2,7 +2,8 @@ namespace Tautline.Engine;
 
 /// <summary>
 /// One running engine: clock, random generator, settings, scenes, input and systems, and the frame loop. Hosts
-/// (the window, the headless test host) create it and call <see cref="Tick"/> once per frame.
+/// (the window, the headless test host) create it and run it through <see cref="FrameLoop"/>, which ticks it once
+/// per frame.
 ///
 /// Several runtimes may run side by side, one per thread: the static facades (<see cref="Time"/>, <see cref="Input"/>,
 /// <see cref="Settings"/>, ...) resolve <see cref="Current"/>, the runtime of the calling thread. A runtime becomes its
@@ -11,7 +12,8 @@ namespace Tautline.Engine;
 ///
 /// Frame order: input → fixed physics steps (behaviour hooks, then systems) → start hooks of new behaviours →
 /// per-frame hooks → routines → tweens and delayed calls → late hooks → deferred destruction and scene load →
-/// settings flush. The host then draws and runs the immediate-mode GUI pass.
+/// settings flush. The host then draws and runs the immediate-mode GUI pass. While <see cref="IsPaused"/>, a tick
+/// keeps only input, the systems' frame start and end, destruction, scene load and the settings flush.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -29,11 +31,12 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
+        Failures = new FailurePolicy(Options.RethrowHookExceptions);
         current = this;
         LogSinks = Options.LogSinks is { } sinks ? new LogSinkSet(sinks) : null;
         Directory.CreateDirectory(Options.DataPath);
         Clock = new GameClock(Options.RealClock ?? new StopwatchClock());
-        RandomSource = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
+        RandomSource = GameRandom.NewSource(Options.RandomSeed);
         Settings = new SettingsStore(Options.DataPath);
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(Clock);
@@ -68,12 +71,21 @@ public sealed class EngineRuntime : IDisposable
 
     public int ScreenHeight { get; set; }
 
-    public bool RethrowHookExceptions => Options.RethrowHookExceptions;
+    /// <summary>Whether a failing hook, callback or handler is logged or rethrown: the one place that decides.</summary>
+    public FailurePolicy Failures { get; }
 
     public bool IsQuitRequested { get; internal set; }
 
     /// <summary>The sinks this runtime's lines go to, or null when they go to the process-wide ones.</summary>
     internal LogSinkSet? LogSinks { get; }
+
+    /// <summary>
+    /// The pause: while set, physics, start, per-frame and late hooks, routines, tweens, animators and particles
+    /// stand still and game time does not advance, while the host goes on drawing and input still reaches the
+    /// interface (a pause panel's buttons work). Unlike a time scale of 0 it also stops what runs on real time.
+    /// Scene loads keep it; the host or the game clears it.
+    /// </summary>
+    public bool IsPaused { get; set; }
 
     /// <summary>Phase the loop is in, for code that behaves differently inside physics steps.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
@@ -171,7 +183,8 @@ public sealed class EngineRuntime : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
-        Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds));
+        var paused = IsPaused;
+        Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds), paused);
         Input.BeginFrame();
         Phase = FramePhase.Input;
 
@@ -182,25 +195,10 @@ public sealed class EngineRuntime : IDisposable
             system.BeginFrame();
         }
 
-        // Start runs before a behaviour's first physics step as well as before its first frame.
-        Behaviours.RunPendingStarts();
-        RunPhysicsSteps();
-
-        Phase = FramePhase.Update;
-        Behaviours.RunPendingStarts();
-        Behaviours.Dispatch(Hook.Update);
-
-        Phase = FramePhase.Routines;
-        Routines.StepAll();
-
-        Phase = FramePhase.Animation;
-        for (var i = 0; i < systems.Count; i++)
+        if (!paused)
         {
-            systems[i].AnimationUpdate();
+            RunSimulation();
         }
-
-        Phase = FramePhase.LateUpdate;
-        Behaviours.Dispatch(Hook.LateUpdate);
 
         Phase = FramePhase.EndOfFrame;
         Destruction.Process();
@@ -238,6 +236,30 @@ public sealed class EngineRuntime : IDisposable
         {
             system.SceneUnloaded();
         }
+    }
+
+    // The part of a frame that the pause stops.
+    private void RunSimulation()
+    {
+        // Start runs before a behaviour's first physics step as well as before its first frame.
+        Behaviours.RunPendingStarts();
+        RunPhysicsSteps();
+
+        Phase = FramePhase.Update;
+        Behaviours.RunPendingStarts();
+        Behaviours.Dispatch(Hook.Update);
+
+        Phase = FramePhase.Routines;
+        Routines.StepAll();
+
+        Phase = FramePhase.Animation;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].AnimationUpdate();
+        }
+
+        Phase = FramePhase.LateUpdate;
+        Behaviours.Dispatch(Hook.LateUpdate);
     }
 
     private void RunPhysicsSteps()

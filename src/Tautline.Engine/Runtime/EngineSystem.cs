@@ -15,8 +15,8 @@ public abstract class EngineSystem
         internal set => runtime = value;
     }
 
-    /// <summary>Lower runs first within a phase.</summary>
-    public virtual int Order => 0;
+    /// <summary>Lower runs first within a phase; the values in use are in <see cref="SystemOrder"/>.</summary>
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Once, when the system joins its runtime: <see cref="Runtime"/> is set from here on.</summary>
     protected internal virtual void Registered()

@@ -77,8 +77,9 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene {index} \"{name}\" failed: {e}");
-            if (runtime.RethrowHookExceptions)
+            // Logged even when it goes on: the scene is left half built.
+            FailurePolicy.Log($"Building scene {index} \"{name}\" failed", e);
+            if (!runtime.Failures.Absorbs(e))
             {
                 throw;
             }

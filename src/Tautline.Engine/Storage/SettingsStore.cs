@@ -101,8 +101,7 @@ public sealed class SettingsStore : IDisposable
             return;
         }
 
-        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-        writer.Submit(JsonSerializer.SerializeToUtf8Bytes(sorted, SettingsJson.Default.SortedDictionaryStringInt32));
+        writer.Submit(values);
     }
 
     /// <summary>Hands pending changes over and waits until they are on disk or the disk refused them. True when on disk.</summary>

@@ -1,10 +1,12 @@
+using System.Text.Json;
 using Tautline.Engine.IO;
 
 namespace Tautline.Engine;
 
 /// <summary>
 /// Writes the settings file on a thread of its own, so a frame never waits for the disk. Each change replaces the
-/// one not yet written (only the newest content matters), and every write is atomic (<see cref="AtomicFile"/>).
+/// one not yet written (only the newest content matters); the caller's thread only copies the values into a kept
+/// table, and this thread sorts and encodes them, so a change costs a frame no allocation. Every write is atomic (<see cref="AtomicFile"/>).
 /// A write that fails is kept and tried again after a pause that doubles up to <see cref="MaxRetryPause"/>; the
 /// outcome is published as a <see cref="SettingsWriteStatus"/> for the store to report on the main thread.
 /// </summary>
@@ -17,7 +19,8 @@ internal sealed class SettingsWriter : IDisposable
     private readonly string path;
     private readonly TimeSpan firstRetryPause;
     private Thread? thread;
-    private byte[]? pending;
+    private readonly Dictionary<string, int> pending = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> encoding = new(StringComparer.Ordinal);
     private long submitted;
     private long written;
     private long started;
@@ -73,13 +76,19 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
-    /// <summary>Hands over the file's new content; returns at once.</summary>
-    public void Submit(byte[] content)
+    /// <summary>Hands over the values the file must hold now; returns at once.</summary>
+    public void Submit(Dictionary<string, int> values)
     {
+        ArgumentNullException.ThrowIfNull(values);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
-            pending = content;
+            pending.Clear();
+            foreach (var (key, value) in values)
+            {
+                pending[key] = value;
+            }
+
             submitted++;
             thread ??= StartThread();
 
@@ -178,12 +187,18 @@ internal sealed class SettingsWriter : IDisposable
                     return;
                 }
 
-                content = pending!;
+                encoding.Clear();
+                foreach (var (key, value) in pending)
+                {
+                    encoding[key] = value;
+                }
+
                 generation = submitted;
                 started++;
                 flushRequested = false;
             }
 
+            content = JsonSerializer.SerializeToUtf8Bytes(encoding, SettingsJson.Default.SortedDictionaryStringInt32);
             var failure = TryWrite(content);
             lock (gate)
             {
@@ -191,11 +206,6 @@ internal sealed class SettingsWriter : IDisposable
                 if (failure is null)
                 {
                     written = generation;
-                    if (written == submitted)
-                    {
-                        pending = null;
-                    }
-
                     status = SettingsWriteStatus.Healthy;
                     retryPause = firstRetryPause;
                 }

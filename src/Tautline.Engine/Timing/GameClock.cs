@@ -54,11 +54,12 @@ public sealed class GameClock
 
     public int TargetFrameRate { get; set; } = 60;
 
-    internal void BeginFrame(float unscaledDelta)
+    /// <summary>A paused frame counts and takes real time, but game time stands still.</summary>
+    internal void BeginFrame(float unscaledDelta, bool paused = false)
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = paused ? 0f : unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         GameTime += DeltaTime;
     }

@@ -14,6 +14,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => EngineRuntime.Current.RandomSource = new Random(seed);
 
+    /// <summary>The generator an engine starts with: seeded for a reproducible run, or from the system's entropy.</summary>
+    internal static Random NewSource(int? seed) => seed is { } fixedSeed ? new Random(fixedSeed) : new Random();
+
     /// <summary>An integer in [min, max); returns min when max &lt;= min.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : Source.Next(minInclusive, maxExclusive);

@@ -19,7 +19,7 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<TweenCore> playing = [];
     private readonly List<TweenCore> pending = [];
     private GameClock clock = null!;
-    private bool rethrowCallbackFailures;
+    private FailurePolicy failures = null!;
     private bool sweeping;
     private int sweepIndex;
     private int sweepWrite;
@@ -27,7 +27,7 @@ public sealed class TweenSystem : EngineSystem
     protected internal override void Registered()
     {
         clock = Runtime.Clock;
-        rethrowCallbackFailures = Runtime.RethrowHookExceptions;
+        failures = Runtime.Failures;
     }
 
     /// <summary>Tweens that are playing or wait for their first update (sequences count once, with their steps).</summary>
@@ -120,13 +120,13 @@ public sealed class TweenSystem : EngineSystem
                 {
                     Sweep(nodes, scaledDelta, realDelta);
                 }
-                catch (Exception e) when (!rethrowCallbackFailures)
+                catch (Exception e) when (failures.Absorbs(e))
                 {
                     var failed = nodes[sweepIndex++];
                     failed.Updating = false;
                     End(failed);
                     Release(failed);
-                    Log.Error($"A tween callback failed; the tween was ended: {e}");
+                    FailurePolicy.Log("A tween callback failed; the tween was ended", e);
                 }
             }
         }

@@ -18,6 +18,9 @@ public sealed class CanvasScaler : Behaviour
     private float matchWidthOrHeight;
 
     [Serialized]
+    private CanvasScreenMatch screenMatch = CanvasScreenMatch.MatchWidthOrHeight;
+
+    [Serialized]
     private float scaleFactor = 1f;
 
     [Serialized]
@@ -28,12 +31,7 @@ public sealed class CanvasScaler : Behaviour
         get => scaleMode;
         set
         {
-            if (!Enum.IsDefined(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown canvas scale mode.");
-            }
-
-            scaleMode = value;
+            scaleMode = Defined(value, "canvas scale mode");
             Refresh();
         }
     }
@@ -70,6 +68,17 @@ public sealed class CanvasScaler : Behaviour
         }
     }
 
+    /// <summary>How a screen of another shape than the reference is met (scale-with-screen-size mode).</summary>
+    public CanvasScreenMatch ScreenMatch
+    {
+        get => screenMatch;
+        set
+        {
+            screenMatch = Defined(value, "screen match");
+            Refresh();
+        }
+    }
+
     /// <summary>Pixels per canvas unit in constant-pixel-size mode.</summary>
     public float ScaleFactor
     {
@@ -102,6 +111,11 @@ public sealed class CanvasScaler : Behaviour
                 // gives the same scale whichever way round.
                 var width = Math.Max(1, screenWidth) / referenceResolution.X;
                 var height = Math.Max(1, screenHeight) / referenceResolution.Y;
+                if (screenMatch == CanvasScreenMatch.Expand)
+                {
+                    return MathF.Min(width, height);
+                }
+
                 var log = float.Lerp(MathF.Log2(width), MathF.Log2(height), matchWidthOrHeight);
                 return MathF.Pow(2f, log);
             case CanvasScaleMode.ConstantPhysicalSize:
@@ -123,6 +137,10 @@ public sealed class CanvasScaler : Behaviour
             canvas.Place();
         }
     }
+
+    private static T Defined<T>(T value, string what)
+        where T : struct, Enum =>
+        Enum.IsDefined(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"Unknown {what}.");
 
     private static float Positive(float value, string what)
     {

@@ -13,6 +13,10 @@ internal sealed class PointerRouter(UiSystem ui)
 {
     private readonly List<SceneObject> oldChain = [];
     private readonly List<SceneObject> newChain = [];
+
+    // Records handed out this frame; they are reused from the next frame on.
+    private readonly List<PointerEventData> records = [];
+    private int recordsUsed;
     private SceneObject? hovered;
     private SceneObject? downTarget;
     private SceneObject? upTarget;
@@ -26,10 +30,15 @@ internal sealed class PointerRouter(UiSystem ui)
     {
         hovered = downTarget = upTarget = clickTarget = dragTarget = null;
         pressing = dragging = false;
+        foreach (var record in records)
+        {
+            record.Hovered = record.Pressed = null;
+        }
     }
 
     public void Route(InputState input, float time)
     {
+        recordsUsed = 0;
         input.TakeQueuedEdges();
         if (ui.Canvases.Count == 0 && hovered is null && !pressing)
         {
@@ -165,18 +174,25 @@ internal sealed class PointerRouter(UiSystem ui)
         newChain.Clear();
     }
 
-    private PointerEventData Record(in Frame frame, bool isDrag) => new()
+    private PointerEventData Record(in Frame frame, bool isDrag)
     {
-        Position = frame.Input.PointerPosition,
-        Delta = frame.Input.PointerDelta,
-        PressPosition = pressPosition,
-        Button = PointerButton.Left,
-        IsTouch = frame.Input.IsTouch,
-        Dragging = isDrag,
-        Hovered = frame.Hit,
-        Pressed = downTarget,
-        Time = frame.Time,
-    };
+        if (recordsUsed == records.Count)
+        {
+            records.Add(new PointerEventData());
+        }
+
+        var record = records[recordsUsed++];
+        record.Position = frame.Input.PointerPosition;
+        record.Delta = frame.Input.PointerDelta;
+        record.PressPosition = pressPosition;
+        record.Button = PointerButton.Left;
+        record.IsTouch = frame.Input.IsTouch;
+        record.Dragging = isDrag;
+        record.Hovered = frame.Hit;
+        record.Pressed = downTarget;
+        record.Time = frame.Time;
+        return record;
+    }
 
     private static void Chain(SceneObject? leaf, List<SceneObject> chain)
     {
@@ -232,21 +248,13 @@ internal sealed class PointerRouter(UiSystem ui)
             {
                 call(handler, data);
             }
-            catch (Exception e)
+            catch (Exception e) when (component is Behaviour behaviour)
             {
-                // Logged, or rethrown on hosts that ask for failures, like a failing hook.
-                if (component is Behaviour behaviour)
-                {
-                    Hooks.Fail(behaviour, what, e);
-                }
-                else if (EngineRuntime.Current.RethrowHookExceptions)
-                {
-                    throw;
-                }
-                else
-                {
-                    Log.Error($"{component.GetType().Name}.{what} failed: {e}");
-                }
+                behaviour.Runtime.Failures.BehaviourFailed(behaviour, what, e);
+            }
+            catch (Exception e) when (component.Runtime.Failures.Absorbs(e))
+            {
+                FailurePolicy.Log($"{component.GetType().Name}.{what} failed", e);
             }
         }
     }

@@ -11,8 +11,9 @@ public sealed class TextLayout
 {
     private const float WrapTolerance = 0.01f;
 
-    private readonly List<Token> tokens = [];
-    private readonly List<TextSegment> segments = [];
+    // Room for a typical caption from the start, so that a text first laid out in play allocates nothing.
+    private readonly List<Token> tokens = new(16);
+    private readonly List<TextSegment> segments = new(16);
     private string? lastText;
     private TextLayoutSettings lastSettings;
     private ITextMeasurer? lastMeasurer;

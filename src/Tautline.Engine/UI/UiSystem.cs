@@ -23,7 +23,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The running engine's interface (created on first use).</summary>
     public static UiSystem Current => EngineRuntime.Current.GetSystem<UiSystem>();
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.Interface;
 
     /// <summary>What the canvases and the GUI pass want painted this frame, in painting order.</summary>
     public ScreenDrawList DrawList { get; } = new();

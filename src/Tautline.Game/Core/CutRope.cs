@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Rendering;
 using Tautline.Engine.Ropes;
 using Tautline.Engine.Tweening;
+using Tautline.Engine.UI;
 
 namespace Project.Scripts.Core;
 
@@ -40,6 +40,13 @@ public sealed class CutRope : Behaviour
 
     private Renderer? mRenderer;
 
+    // The tweens' accessors, made once with the rope: a hit or a tear allocates nothing.
+    private Func<int>? countDownFrom;
+    private Action<int>? showHealth;
+    private Func<float>? restLength;
+    private Action<float>? reelTo;
+    private int healthBefore;
+
     [Serialized]
     private Material? defaultRopeMaterial;
 
@@ -74,7 +81,8 @@ public sealed class CutRope : Behaviour
         ropeHealth = Math.Max(old - dmg, 0);
         if (old - dmg > 0)
         {
-            Tween.To(() => old, ShowHealth, ropeHealth, 0.5f).SetTarget(this);
+            healthBefore = old;
+            Tween.To(countDownFrom!, showHealth!, ropeHealth, 0.5f).SetTarget(this);
             return;
         }
 
@@ -94,6 +102,10 @@ public sealed class CutRope : Behaviour
     {
         mRenderer = GetComponent<Renderer>();
         defaultRopeMaterial = mRenderer?.Material;
+        countDownFrom = () => healthBefore;
+        showHealth = ShowHealth;
+        restLength = () => rope!.RestLength;
+        reelTo = length => cursor!.ChangeLength(length);
     }
 
     protected override void OnStart()
@@ -120,7 +132,7 @@ public sealed class CutRope : Behaviour
     {
         if (text.IsAlive())
         {
-            text.Text = health.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Of(health);
         }
     }
 
@@ -142,9 +154,10 @@ public sealed class CutRope : Behaviour
 
         OnRopeTear.Invoke();
         simulated?.RebuildConstraintsFromElements();
-        foreach (var attachment in GetComponents<ParticleAttachment>())
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!attachmentsToLock.Contains(attachment))
+            if (components[i] is ParticleAttachment { IsDestroyed: false } attachment && !attachmentsToLock.Contains(attachment))
             {
                 attachment.Enabled = false;
             }
@@ -157,8 +170,7 @@ public sealed class CutRope : Behaviour
 
         if (cursor.IsAlive())
         {
-            var reel = cursor;
-            Tween.To(() => simulated.RestLength, length => reel.ChangeLength(length), 2f, 1f).SetDelay(1f).SetTarget(this);
+            Tween.To(restLength!, reelTo!, 2f, 1f).SetDelay(1f).SetTarget(this);
         }
 
         // Without a cursor the rope cannot shrink, but it must still stop colliding, or it would swallow later knives.

@@ -1,10 +1,10 @@
-using System.Globalization;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.Physics;
 using Tautline.Engine.Rendering;
 using Tautline.Engine.Ropes;
 using Tautline.Engine.Tweening;
+using Tautline.Engine.UI;
 
 namespace Project.Scripts.Core;
 
@@ -30,6 +30,10 @@ public sealed class Cutter : Behaviour, IClickable
 
     [Serialized]
     private CapsuleCollider? mCollider;
+
+    // The delayed calls' delegates, made once with the knife: a tap or a hit allocates nothing.
+    private Action? flightTimedOut;
+    private Action? switchOff;
 
     [Serialized]
     private RopeSolver? solver;
@@ -124,7 +128,7 @@ public sealed class Cutter : Behaviour, IClickable
 
         body.IsKinematic = false;
         body.AddForce(Transform.Forward * defaultForcePower, ForceMode.VelocityChange);
-        Tween.DelayedCall(2f, FlightTimedOut, independent: true);
+        Tween.DelayedCall(2f, flightTimedOut!, independent: true);
     }
 
     /// <summary>Ends the flight; a locked rope breaks the knife first.</summary>
@@ -147,7 +151,7 @@ public sealed class Cutter : Behaviour, IClickable
             mRigidbody.Constraints = RigidBodyConstraints.None;
         }
 
-        Tween.DelayedCall(3f, SwitchOff, independent: true);
+        Tween.DelayedCall(3f, switchOff!, independent: true);
         if (ropeCollider.IsAlive())
         {
             ropeCollider.Enabled = false;
@@ -159,6 +163,12 @@ public sealed class Cutter : Behaviour, IClickable
         }
 
         OnCollideAction?.Invoke(this, rope);
+    }
+
+    protected override void OnCreate()
+    {
+        flightTimedOut = FlightTimedOut;
+        switchOff = SwitchOff;
     }
 
     protected override void OnStart()
@@ -197,7 +207,7 @@ public sealed class Cutter : Behaviour, IClickable
     {
         if (text.IsAlive())
         {
-            text.Text = cutterDamage.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Of(cutterDamage);
         }
     }
 

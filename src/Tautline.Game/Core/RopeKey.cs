@@ -18,8 +18,23 @@ public sealed class RopeKey : Behaviour
 
     internal CutRope? Rope => rope;
 
+    // What the key's flight opens, kept for its end; the callbacks are made with the key, so a tear allocates nothing.
+    private RopeLock? opening;
+    private CutRope? ropeOfOpening;
+    private InputPanel? panelToRestore;
+    private Action? opened;
+    private Action? showOpenedRope;
+
     protected override void OnCreate()
     {
+        opened = () => Opened(opening!, ropeOfOpening, panelToRestore!);
+        showOpenedRope = () =>
+        {
+            if (ropeOfOpening.IsAlive())
+            {
+                ropeOfOpening.ChangeRopeMaterial(false);
+            }
+        };
         rope = GetComponentInParent<CutRope>()
             ?? throw new InvalidOperationException($"Key \"{Owner.Name}\" does not hang on a rope: it needs a CutRope on its object or a parent.");
         rope.ropeKey = this;
@@ -45,10 +60,11 @@ public sealed class RopeKey : Behaviour
         sequence.Append(Tween.PunchScale(lockObject.Transform, Vector3.One, 0.125f, 10, 1f));
         sequence.Append(Tween.Scale(lockObject.Transform, 0f, 0.125f));
         sequence.SetEase(Ease.Linear);
-        sequence.OnComplete(() => Opened(lockObject, ropeOfLock, panel));
+        (opening, ropeOfOpening, panelToRestore) = (lockObject, ropeOfLock, panel);
+        sequence.OnComplete(opened!);
     }
 
-    private static void Opened(RopeLock lockObject, CutRope? ropeOfLock, InputPanel panel)
+    private void Opened(RopeLock lockObject, CutRope? ropeOfLock, InputPanel panel)
     {
         if (ropeOfLock.IsAlive())
         {
@@ -61,13 +77,7 @@ public sealed class RopeKey : Behaviour
 
             Tween.ScaleY(ropeOfLock.Transform, 0f, 0.125f)
                 .SetLoops(2, LoopType.Yoyo)
-                .OnComplete(() =>
-                {
-                    if (ropeOfLock.IsAlive())
-                    {
-                        ropeOfLock.ChangeRopeMaterial(false);
-                    }
-                });
+                .OnComplete(showOpenedRope!);
         }
 
         lockObject.Owner.SetActive(false);

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Project.Scripts.Core;
 using Tautline.Engine;
 using Tautline.Engine.Rendering;
 using Tautline.Engine.Tweening;
+using Tautline.Engine.UI;
 using Toolkit;
 
 namespace Project.Scripts.Managers;
@@ -36,6 +36,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     private int possibleRewardOfLevel;
 
+    /// <summary>The reward of the won level: stored with the win, shown and added to the balance by the success button.</summary>
+    private int rewardNotShown;
+
     public GameState gameState;
 
     public Vector3 platform5X8Position;
@@ -60,13 +63,18 @@ public sealed class GameManager : MonoSingleton<GameManager>
         backgroundObject = backdrop;
     }
 
-    /// <summary>The level is won: stores the progress and shows the success panel. The reward waits for its button.</summary>
+    /// <summary>
+    /// The level is won: stores the progress and the reward together, so quitting on the success panel loses
+    /// neither, and shows the success panel. The balance shows the reward when its button pays it.
+    /// </summary>
     public void Success()
     {
         Analytics.Instance.SendLevelComplete(Settings.GetInt(SettingsKeys.Level) + 1, true);
         ShowReward();
         Settings.SetInt(SettingsKeys.Level, Settings.GetInt(SettingsKeys.Level) + 1);
         Settings.SetInt(SettingsKeys.PlayedLevelCount, Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1);
+        rewardNotShown = possibleRewardOfLevel;
+        StoreBalance();
         gameState = GameState.Succeed;
         Haptics.Success();
         UIManager.Instance.Succeed();
@@ -85,6 +93,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public void OnSucceedButtonClick()
     {
         UIManager.Instance.CoinAnimation();
+
+        // The first press shows the reward the win already stored; it is not stored twice.
+        rewardNotShown = 0;
         UpdateCurrency(possibleRewardOfLevel, 0.9f);
         Tween.DelayedCall(1f, LoadLevel, independent: true);
     }
@@ -115,9 +126,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private void UpdateCurrency(int value, float time)
     {
         currency += value;
-        Settings.SetInt(SettingsKeys.Money, currency);
+        StoreBalance();
         UIManager.Instance.VisualiseMoney(currency - value, value, time);
     }
+
+    private void StoreBalance() => Settings.SetInt(SettingsKeys.Money, currency + rewardNotShown);
 
     private void ShowReward()
     {
@@ -125,7 +138,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var reward = ui.moneyRewardText.IsAlive()
             ? ui.moneyRewardText
             : throw new InvalidOperationException($"UIManager on \"{ui.Owner.Name}\": moneyRewardText is not set.");
-        reward.Content = possibleRewardOfLevel.ToString(CultureInfo.InvariantCulture);
+        reward.Content = NumberText.Of(possibleRewardOfLevel);
     }
 
     protected override void OnCreate()

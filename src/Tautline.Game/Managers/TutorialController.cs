@@ -46,7 +46,7 @@ public sealed class TutorialController : Behaviour
 
         while (true)
         {
-            Log.Info("TUTORIAL AT : " + Settings.GetInt(SettingsKeys.Tutorial).ToString(CultureInfo.InvariantCulture));
+            Log.Info(StageLine(Settings.GetInt(SettingsKeys.Tutorial)));
 
             if (!Settings.HasKey(SettingsKeys.Tutorial))
             {
@@ -73,6 +73,13 @@ public sealed class TutorialController : Behaviour
             yield return null;
         }
     }
+
+    // The stage is logged every frame; the lines of the usual stages are made once, so the frame allocates nothing.
+    private static readonly string[] StageLines = [.. Enumerable.Range(0, 4).Select(FormatStageLine)];
+
+    private static string StageLine(int stage) => (uint)stage < (uint)StageLines.Length ? StageLines[stage] : FormatStageLine(stage);
+
+    private static string FormatStageLine(int stage) => "TUTORIAL AT : " + stage.ToString(CultureInfo.InvariantCulture);
 
     // The hint's own flag: a hint under an inactive parent still counts as shown.
     private static bool IsShown(SceneObject? hint) => hint.IsAlive() && hint.ActiveSelf;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tautline.Engine;
 using Tautline.Engine.Tweening;
@@ -143,7 +142,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         }
     }
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(int value) => NumberText.Of(value);
 
     private T Required<T>(T? reference, string field)
         where T : EngineObject =>

@@ -33,7 +33,7 @@ public sealed class Autoplay : EngineSystem
     private Vector2 pressPoint;
 
     /// <summary>Before the interface system routes the pointer.</summary>
-    public override int Order => 50;
+    public override int Order => SystemOrder.InputInjection;
 
     /// <summary>Knives to tap (by index in the level file) instead of the level's solution; null: the solution.</summary>
     public IReadOnlyList<int>? KnifeOrder { get; set; }
@@ -52,6 +52,12 @@ public sealed class Autoplay : EngineSystem
             input.MovePointer(pressPoint);
             input.SetPointerButton(false);
             pressing = false;
+            return;
+        }
+
+        // Held by the pause like the game: its waits must not run out while nothing moves.
+        if (Runtime.IsPaused)
+        {
             return;
         }
 

@@ -70,6 +70,10 @@ public static class GameScene
         feedback.Owner.SetActive(true);
         analytics.Owner.SetActive(true);
         GameUi.Build(game);
+        if (!options.ShowTutorial && EngineObject.FindFirstObjectOfType<TutorialController>() is { } tutorial)
+        {
+            tutorial.Enabled = false;
+        }
     }
 
     private static FeedbackManager AddFeedback()

@@ -21,6 +21,11 @@ internal static class KnifeFactory
 
     public const float ColliderRadius = 0.22f;
 
+    // The break pushes each piece with an impulse of 10: at this mass they leave at about 6 units a second.
+    private const float PieceMass = 1.6f;
+
+    private const float ScatterOffset = 0.05f;
+
     /// <summary>Covers the damage badge: players tap the number as often as the knife.</summary>
     public const float TapTargetRadius = 0.3f;
 
@@ -36,6 +41,7 @@ internal static class KnifeFactory
         var renderer = mesh.AddComponent<MeshRenderer>();
         renderer.Mesh = KnifeMesh();
         renderer.SharedMaterials = materials;
+        renderer.Framed = true;
 
         var trail = new SceneObject("Trail", root.Transform);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
@@ -43,6 +49,7 @@ internal static class KnifeFactory
         trailRenderer.SharedMaterial = new Material("Trail", Palette.Trail);
         trailRenderer.StartWidth = 0.2f;
         trailRenderer.Duration = 0.3f;
+        trailRenderer.Framed = true;
 
         var damage = new SceneObject("Damage", root.Transform).AddComponent<WorldText>();
         damage.Transform.LocalPosition = new Vector3(0f, 0f, -0.95f);
@@ -54,11 +61,12 @@ internal static class KnifeFactory
 
         var broken = new SceneObject("Broken", root.Transform);
         broken.SetActive(false);
+        // Each piece is pushed along its scatter: sideways and back from what the knife struck, each its own way.
         var pieces = new[]
         {
-            Piece(broken.Transform, "Tip", new Vector3(0f, 0f, 0.8f), new Vector3(0.2f, 0.05f, 0.5f), materials[0]),
-            Piece(broken.Transform, "Blade", new Vector3(0f, 0f, 0.25f), new Vector3(0.2f, 0.05f, 0.5f), materials[0]),
-            Piece(broken.Transform, "Grip", new Vector3(0f, 0f, -0.35f), new Vector3(0.24f, 0.24f, 0.45f), materials[1]),
+            Piece(broken.Transform, "Tip", new Vector3(0f, 0f, 0.8f), new Vector3(0.2f, 0.05f, 0.5f), materials[0], new Vector3(0.85f, 0.15f, -0.5f)),
+            Piece(broken.Transform, "Blade", new Vector3(0f, 0f, 0.25f), new Vector3(0.2f, 0.05f, 0.5f), materials[0], new Vector3(-0.9f, -0.1f, -0.45f)),
+            Piece(broken.Transform, "Grip", new Vector3(0f, 0f, -0.35f), new Vector3(0.24f, 0.24f, 0.45f), materials[1], new Vector3(0.3f, 0.1f, -1f)),
         };
 
         var body = root.AddComponent<RigidBody>();
@@ -74,6 +82,7 @@ internal static class KnifeFactory
         cutter.Configure(trail, mesh, ropeCollider, body, solid, null, damage, pieces);
         cutter.UseTapTarget(TapTarget(root.Transform, damage.Transform.LocalPosition));
         root.AddComponent<ImpactBurst>();
+        root.AddComponent<KnifeShatter>();
         return cutter;
     }
 
@@ -101,15 +110,23 @@ internal static class KnifeFactory
         new MeshPart(PrimitiveType.Cone, new Vector3(0f, 1.02f, 0f), new Vector3(0.2f, 0.22f, 0.05f), 0),
     ]);
 
-    private static RigidBody Piece(Transform parent, string name, Vector3 position, Vector3 size, Material material)
+    /// <summary>
+    /// A piece whose body sits a little behind its shape along <paramref name="scatter"/>: the break's explosion is
+    /// centred on the body, so it pushes the piece towards its shape, that is along its scatter.
+    /// </summary>
+    private static RigidBody Piece(Transform parent, string name, Vector3 position, Vector3 size, Material material, Vector3 scatter)
     {
-        var piece = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, material, parent, name);
-        piece.Owner.Layer = DebrisLayer;
-        piece.Transform.LocalPosition = position;
-        piece.Transform.LocalScale = size;
-        piece.Owner.AddComponent<BoxCollider>();
-        var body = piece.Owner.AddComponent<RigidBody>();
-        body.Mass = 1f;
+        var offset = Vector3.Normalize(scatter) * ScatterOffset;
+        var piece = new SceneObject(name, parent) { Layer = DebrisLayer };
+        piece.Transform.LocalPosition = position - offset;
+        var shape = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, material, piece.Transform, name + " Shape");
+        shape.Owner.Layer = DebrisLayer;
+        shape.Transform.LocalPosition = offset;
+        shape.Transform.LocalScale = size;
+        shape.Framed = true;
+        shape.Owner.AddComponent<BoxCollider>();
+        var body = piece.AddComponent<RigidBody>();
+        body.Mass = PieceMass;
         return body;
     }
 }

@@ -19,6 +19,10 @@ internal static class LevelFactory
     // Ropes are laid a little shorter than their span, so they hang taut.
     private const float Tautness = 0.97f;
 
+    // Room that must show around an anchor ball and a knife's damage badge when the camera frames the board.
+    private const float AnchorRadius = 0.15f;
+    private const float BadgeRadius = 0.3f;
+
     public static Level CreateTemplate(LevelDefinition definition, Cutter knifeTemplate)
     {
         var root = SceneObject.CreateTemplate("Level " + definition.Name);
@@ -29,11 +33,25 @@ internal static class LevelFactory
         var solution = root.AddComponent<LevelSolution>();
         solution.knifeOrder = [.. definition.Solution];
         solution.fileName = definition.FileName;
+        var layout = root.AddComponent<LevelLayout>();
+        layout.fileName = definition.FileName;
+        layout.definition = definition;
 
-        AddBoard(root.Transform, definition.Board);
+        var framing = root.AddComponent<BoardFraming>();
+        AddBoard(root.Transform, definition.Board, framing);
         for (var i = 0; i < definition.Knives.Count; i++)
         {
-            AddKnife(root.Transform, knifeTemplate, definition.Knives[i], i, solver);
+            var knife = AddKnife(root.Transform, knifeTemplate, definition.Knives[i], i, solver);
+            if (knife.DamageText is { } badge)
+            {
+                framing.Include(root.Transform.InverseTransformPoint(badge.Anchor), BadgeRadius);
+            }
+        }
+
+        foreach (var rope in definition.Ropes)
+        {
+            framing.Include(rope.Start, AnchorRadius);
+            framing.Include(rope.End, AnchorRadius);
         }
 
         var ropeMaterial = new Material("Rope", Palette.Rope);
@@ -49,31 +67,39 @@ internal static class LevelFactory
             AddKey(ropes[key.Rope], definition.Ropes[key.Rope], key, ropes[key.Opens]);
         }
 
+        var links = 0;
         for (var i = 0; i < definition.Obstacles.Count; i++)
         {
             var obstacle = AddObstacle(root.Transform, definition.Obstacles[i], i);
             if (definition.Obstacles[i].OpensOn is { } rope)
             {
                 ropes[rope].OnRopeTear.AddPersistentListener(obstacle, static o => o.GetActionOnRopeTear());
+                ObstacleLinkMarks.Add(obstacle, definition.Obstacles[i], ropes[rope], definition.Ropes[rope], RopeBadgePlacement.Fraction(definition, rope), Palette.Links[links++ % Palette.Links.Length]);
             }
         }
 
         return level;
     }
 
-    private static void AddBoard(Transform parent, (float Width, float Height) board)
+    private static void AddBoard(Transform parent, (float Width, float Height) board, BoardFraming framing)
     {
         var border = new SceneObject("Border", parent);
         border.AddComponent<LevelBorder>();
+        border.AddComponent<BoardFrame>().Size = new Vector2(board.Width + 0.6f, board.Height + 0.6f);
         var panel = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, new Material("Board", Palette.Board), border.Transform, "Board");
         panel.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
         panel.Transform.LocalScale = new Vector3(board.Width + 0.6f, board.Height + 0.6f, 0.3f);
         var frame = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, new Material("Board Border", Palette.BoardBorder), border.Transform, "Frame");
         frame.Transform.LocalPosition = new Vector3(0f, 0f, 0.68f);
         frame.Transform.LocalScale = new Vector3(board.Width + 0.78f, board.Height + 0.78f, 0.3f);
+        var half = new Vector2(frame.Transform.LocalScale.X, frame.Transform.LocalScale.Y) / 2f;
+        foreach (var corner in new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) })
+        {
+            framing.Include(new Vector3(corner * half, frame.Transform.LocalPosition.Z - 0.15f), 0f);
+        }
     }
 
-    private static void AddKnife(Transform parent, Cutter template, KnifeDefinition definition, int index, RopeSolver solver)
+    private static Cutter AddKnife(Transform parent, Cutter template, KnifeDefinition definition, int index, RopeSolver solver)
     {
         var knife = EngineObject.Instantiate(template, parent);
         knife.Name = $"Knife {index}";
@@ -81,6 +107,7 @@ internal static class LevelFactory
         knife.Transform.LocalEulerAngles = definition.Rotation;
         knife.cutterDamage = definition.Damage;
         knife.UseSolver(solver);
+        return knife;
     }
 
     private static CutRope AddRope(Transform parent, RopeDefinition definition, int index, float badgeAt, Material ropeMaterial, Material lockedMaterial)
@@ -115,6 +142,7 @@ internal static class LevelFactory
 
         var tube = ropeObject.AddComponent<TubeRenderer>();
         tube.SharedMaterial = ropeMaterial;
+        tube.Framed = true;
         tube.Radius = RopeRadius;
         ropeObject.AddComponent<RopeRenderer>().Radius = RopeRadius;
         ropeObject.AddComponent<RopeTube>();

@@ -19,6 +19,14 @@ internal static class Palette
     public static readonly Color Ambient = new(0.58f, 0.6f, 0.68f);
     public static readonly Color Light = new(1f, 0.97f, 0.92f);
 
+    /// <summary>Marks that pair a rope with the obstacle its tear opens, one colour per pair.</summary>
+    public static readonly Color[] Links =
+    [
+        new(0.62f, 0.38f, 0.96f),
+        new(0.1f, 0.74f, 0.68f),
+        new(0.96f, 0.34f, 0.68f),
+    ];
+
     /// <summary>Backdrop tints, one per run of levels.</summary>
     public static readonly Color[] Backdrops =
     [

@@ -28,10 +28,13 @@ public sealed class RopeTube : Behaviour
         }
 
         tube.Clear();
-        foreach (var strand in strands.GetStrands())
+
+        // Indexed loops: enumerating the interfaces would box an enumerator every frame.
+        var all = strands.GetStrands();
+        for (var s = 0; s < all.Count; s++)
         {
             tube.BeginStrand();
-            var points = strand.Points;
+            var points = all[s].Points;
             for (var i = 0; i < points.Count; i++)
             {
                 tube.AddPoint(points[i]);

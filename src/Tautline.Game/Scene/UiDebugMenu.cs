@@ -15,7 +15,7 @@ internal static class UiDebugMenu
 {
     public const float MaxTimeScale = 3f;
 
-    public static void Build(RectTransform screen, DebugManager debug, GameManager game)
+    public static void Build(RectTransform screen, DebugManager debug, GameManager game, TutorialController tutorial)
     {
         debug.gizmoObjects = [FrameTimeCounter(screen)];
 
@@ -54,6 +54,10 @@ internal static class UiDebugMenu
         // The stored values are gone; a reload lets the game start from them at once.
         debug.onDataReset ??= new EventList();
         debug.onDataReset.AddPersistentListener(game, static g => g.LoadLevel());
+
+        // The scene's tutorial stops polling at once: left to run until the reload, it would find no stage, store the
+        // first one and show its hint on the way out, and the next level would start past the hint it never saw.
+        debug.onDataReset.AddPersistentListener(tutorial, static t => t.StopAllRoutines());
 
         var close = DebugButton(column, "Close", "CLOSE", 1560f);
         close.TargetGraphic!.Color = UiPalette.Go;

@@ -15,6 +15,7 @@ internal static class UiHud
 
     public const float ControlWidth = 400f;
     private const float HintBottomMargin = 50f;
+    private static readonly Vector2 SwitchSize = new(ControlWidth, 110f);
 
     public static SceneObject Build(RectTransform screen, UIManager ui, TutorialController tutorial, GameManager game, Options options)
     {
@@ -27,10 +28,10 @@ internal static class UiHud
         var restart = UiFactory.PillButton(panel, "Restart", "RESTART", 56f, UiPalette.Warm, Vector2.Zero, new Vector2(Margin, BarTop), new Vector2(ControlWidth, BarHeight));
         UiBindings.Click(restart, game, static g => g.LoadLevel());
 
-        var sounds = Switch(panel, "Sounds", "SOUND", BarTop + BarHeight + 30f);
+        var sounds = Switch(panel, "Sounds", "SOUND", Vector2.Zero, new Vector2(Margin, BarTop + BarHeight + 30f), SwitchSize);
         UiBindings.Click(sounds.Button, options, static o => o.ChangeSounds());
         options.sounds = [sounds.On, sounds.Off];
-        var vibrations = Switch(panel, "Vibrations", "VIBRATE", BarTop + BarHeight + 160f);
+        var vibrations = Switch(panel, "Vibrations", "VIBRATE", Vector2.Zero, new Vector2(Margin, BarTop + BarHeight + 160f), SwitchSize);
         UiBindings.Click(vibrations.Button, options, static o => o.ChangeVibrations());
         options.vibrations = [vibrations.On, vibrations.Off];
 
@@ -40,21 +41,21 @@ internal static class UiHud
     }
 
     /// <summary>An on/off switch: a button whose look (shown by <see cref="Options"/>) says the state.</summary>
-    private static (Button Button, SceneObject On, SceneObject Off) Switch(RectTransform panel, string name, string what, float top)
+    public static (Button Button, SceneObject On, SceneObject Off) Switch(RectTransform panel, string name, string what, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var rect = UiFactory.Place(panel, name, Vector2.Zero, new Vector2(Margin, top), new Vector2(ControlWidth, 110f));
+        var rect = UiFactory.Place(panel, name, anchor, position, size);
         var hit = rect.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         var button = rect.Owner.AddComponent<Button>();
         button.TargetGraphic = hit;
-        return (button, Look(rect, name + " On", what + " ON", UiPalette.Go), Look(rect, name + " Off", what + " OFF", UiPalette.Muted));
+        return (button, Look(rect, name + " On", what + " ON", UiPalette.Go, size.Y), Look(rect, name + " Off", what + " OFF", UiPalette.Muted, size.Y));
     }
 
-    private static SceneObject Look(RectTransform parent, string name, string caption, Color face)
+    private static SceneObject Look(RectTransform parent, string name, string caption, Color face, float height)
     {
         var look = UiFactory.Fill(parent, name);
-        UiFactory.Rounded(look, face, 55f);
-        UiFactory.Label(look, name + " Text", caption, 46f, Color.White);
+        UiFactory.Rounded(look, face, height / 2f);
+        UiFactory.Label(look, name + " Text", caption, height * 46f / 110f, Color.White);
         look.Owner.Hide();
         return look.Owner;
     }

@@ -47,6 +47,8 @@ internal static class UiResultPanels
         ui.retryLevelPrice = UiFactory.Label(retry.RectTransform, "Retry Price", "0", 96f, Color.White, TextAlignment.MiddleLeft, left: 565f, right: 20f);
         ui.retryLevelButton = retry;
         UiBindings.Click(retry, game, static g => g.ReloadLevel());
+        var missing = UiFactory.Caption(card, "Retry Missing", string.Empty, 64f, UiPalette.Warm, new Vector2(0.5f, 0f), new Vector2(0f, 790f), new Vector2(1100f, 100f));
+        retry.Owner.AddComponent<RetryShortfall>().Wire(retry, missing, SynthesizedClips.Deny);
 
         var restart = UiFactory.PillButton(card, "Restart", "RESTART", 84f, UiPalette.Warm, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(600f, 180f));
         UiBindings.Click(restart, game, static g => g.LoadLevel());

@@ -2,7 +2,7 @@ namespace Tautline.Engine.Tests.Audio;
 
 public sealed class ClipSynthTests
 {
-    public static TheoryData<string> Sounds => ["whoosh", "snap", "break", "chime"];
+    public static TheoryData<string> Sounds => ["whoosh", "snap", "break", "chime", "deny"];
 
     private static AudioClip Make(string sound, int seed) => sound switch
     {
@@ -10,6 +10,7 @@ public sealed class ClipSynthTests
         "snap" => ClipSynth.RopeSnap(seed),
         "break" => ClipSynth.MetalBreak(seed),
         "chime" => ClipSynth.CoinChime(seed),
+        "deny" => ClipSynth.Deny(seed),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
@@ -102,15 +103,28 @@ public sealed class ClipSynthTests
     }
 
     [Fact]
+    public void Deny_IsTwoShortBuzzes_TheSecondLower_WithAGapBetween()
+    {
+        var clip = ClipSynth.Deny(5);
+
+        var first = SignalMeasure.DominantFrequency(SignalMeasure.Window(clip, 0.01f, 0.09f), clip.SampleRate, 100, 400, 1);
+        var second = SignalMeasure.DominantFrequency(SignalMeasure.Window(clip, 0.135f, 0.215f), clip.SampleRate, 100, 400, 1);
+        Assert.InRange(first, 225, 241);
+        Assert.InRange(second, 168, 181);
+        Assert.True(SignalMeasure.Rms(SignalMeasure.Window(clip, 0.105f, 0.12f)) < 0.02, "the two buzzes are apart");
+        Assert.InRange(clip.Length, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void SynthesizedClips_AreMadeOnce_WithDistinctNamesAndTakes()
     {
         var all = SynthesizedClips.All.ToList();
 
         Assert.Equal(
-            ["KnifeWhoosh1", "KnifeWhoosh2", "KnifeWhoosh3", "RopeSnap1", "RopeSnap2", "RopeSnap3", "MetalBreak", "CoinChime"],
+            ["KnifeWhoosh1", "KnifeWhoosh2", "KnifeWhoosh3", "RopeSnap1", "RopeSnap2", "RopeSnap3", "MetalBreak", "CoinChime", "Deny"],
             all.Select(c => c.Name));
         Assert.Same(SynthesizedClips.KnifeWhooshes[0], SynthesizedClips.KnifeWhooshes[0]);
-        Assert.Same(all[^1], SynthesizedClips.CoinChime);
+        Assert.Same(all[^1], SynthesizedClips.Deny);
         for (var i = 0; i < all.Count; i++)
         {
             for (var j = i + 1; j < all.Count; j++)

@@ -134,4 +134,56 @@ public sealed class LifecycleTests : SceneTest
         Assert.Empty(EngineObject.FindObjectsOfType<HookRecorder>());
         Assert.False(((SceneObject?)null).IsAlive());
     }
+
+    [Fact]
+    public void BehaviourEnabledInAnotherOnesUpdate_StartsBeforeItsFirstLateUpdate()
+    {
+        var late = Spawn("B");
+        late.Enabled = false;
+        var enabler = new SceneObject("enabler").AddComponent<EnablesInUpdate>();
+        enabler.Target = late;
+        journal.Clear();
+
+        // The enabler updates in the first frame and enables B there, after B's turn for starts has passed.
+        RunFrames(2);
+
+        Assert.Equal(["B.Enable", "B.Start", "B.Update", "B.LateUpdate"], journal.Where(h => h != "B.Physics"));
+    }
+
+    [Fact]
+    public void ObjectDestroyedFromAnotherOnesDestroyHook_IsGoneInTheSamePass()
+    {
+        var second = Spawn("second");
+        var first = new SceneObject("first").AddComponent<DestroysOnDestroy>();
+        first.Target = second.Owner;
+        RunFrames(1);
+        journal.Clear();
+
+        EngineObject.Destroy(first.Owner);
+        RunFrames(1);
+
+        Assert.False(first.Owner.IsAlive());
+        Assert.False(second.Owner.IsAlive());
+        Assert.Equal(["second.Disable", "second.Destroy"], journal.Where(h => h is "second.Disable" or "second.Destroy"));
+    }
+
+    private sealed class EnablesInUpdate : Behaviour
+    {
+        public Behaviour? Target { get; set; }
+
+        protected internal override void OnUpdate()
+        {
+            if (Target is { Enabled: false } target)
+            {
+                target.Enabled = true;
+            }
+        }
+    }
+
+    private sealed class DestroysOnDestroy : Behaviour
+    {
+        public SceneObject? Target { get; set; }
+
+        protected internal override void OnDestroy() => Destroy(Target);
+    }
 }

@@ -172,24 +172,92 @@ public sealed class RigidBodyTests : SceneTest
     }
 
     [Fact]
-    public void AddExplosionForce_UpwardsModifier_Lifts_AndCentreOnBodyPushesUp()
+    public void AddExplosionForce_UpwardsModifier_Lifts()
     {
         RigidBody lifted = null!;
-        RigidBody centred = null!;
         LoadScene(_ =>
         {
             lifted = PhysicsScene.Ball("lifted", new Vector3(2f, 0f, 0f));
-            centred = PhysicsScene.Ball("centred", new Vector3(0f, 0f, 10f));
             lifted.UseGravity = false;
-            centred.UseGravity = false;
         });
 
         lifted.AddExplosionForce(10f, Vector3.Zero, 5f, 2f, ForceMode.Impulse);
-        centred.AddExplosionForce(10f, centred.Transform.Position, 5f, 0f, ForceMode.Impulse);
 
         Assert.True(lifted.Velocity.Y > 0f && lifted.Velocity.X > 0f);
         Assert.Equal(6f, lifted.Velocity.Length(), 3);
-        Assert.Equal(new Vector3(0f, 10f, 0f), centred.Velocity);
+    }
+
+    // A piece whose shape sits off its origin, as a broken part built around the point it breaks from.
+    [Theory]
+    [InlineData(0.1f, 0f, 0f)]
+    [InlineData(0f, -0.05f, 0f)]
+    [InlineData(-0.3f, 0f, 0.4f)]
+    public void AddExplosionForce_CentredOnTheOrigin_PushesAlongTheCentreOfMassOffset(float x, float y, float z)
+    {
+        var offset = new Vector3(x, y, z);
+        RigidBody piece = null!;
+        LoadScene(_ =>
+        {
+            var o = new SceneObject("piece");
+            o.Transform.Position = new Vector3(1f, 2f, 0f);
+            piece = o.AddComponent<RigidBody>();
+            piece.UseGravity = false;
+            var shape = new SceneObject("shape", o.Transform);
+            shape.Transform.LocalPosition = offset;
+            shape.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.05f, 0.5f);
+        });
+
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f) + offset, piece.CentreOfMass) < 1e-5f, $"centre of mass {piece.CentreOfMass}");
+        piece.AddExplosionForce(10f, piece.Transform.Position, 5f, 0f, ForceMode.Impulse);
+
+        var expected = Vector3.Normalize(offset) * 10f * (1f - (offset.Length() / 5f));
+        Assert.Equal(expected.X, piece.Velocity.X, 3);
+        Assert.Equal(expected.Y, piece.Velocity.Y, 3);
+        Assert.Equal(expected.Z, piece.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void CentreOfMass_WeighsShapesByVolume_AndStopsAtANestedBody()
+    {
+        RigidBody body = null!;
+        LoadScene(_ =>
+        {
+            var o = new SceneObject("two boxes");
+            body = o.AddComponent<RigidBody>();
+            new SceneObject("big", o.Transform).AddComponent<BoxCollider>().Size = new Vector3(2f);
+            var small = new SceneObject("small", o.Transform);
+            small.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+            small.AddComponent<BoxCollider>();
+            var nested = new SceneObject("nested", o.Transform);
+            nested.Transform.LocalPosition = new Vector3(0f, 50f, 0f);
+            nested.AddComponent<RigidBody>();
+            nested.AddComponent<BoxCollider>().Size = new Vector3(10f);
+        });
+
+        // Volumes 8 and 1: (0 * 8 + 3 * 1) / 9.
+        Assert.True(Vector3.Distance(new Vector3(3f / 9f, 0f, 0f), body.CentreOfMass) < 1e-5f, $"centre of mass {body.CentreOfMass}");
+    }
+
+    [Fact]
+    public void AddExplosionForce_CentredOnTheCentreOfMass_PushesAlongASeededDirection()
+    {
+        Vector3 Push(int seed)
+        {
+            RigidBody centred = null!;
+            LoadScene(_ =>
+            {
+                centred = PhysicsScene.Ball("centred", new Vector3(0f, 0f, 10f));
+                centred.UseGravity = false;
+            });
+            GameRandom.Seed(seed);
+            centred.AddExplosionForce(10f, centred.Transform.Position, 5f, 0f, ForceMode.Impulse);
+            return centred.Velocity;
+        }
+
+        var first = Push(7);
+        Assert.Equal(10f, first.Length(), 3);
+        Assert.Equal(first, Push(7));
+        Assert.NotEqual(first, Push(8));
     }
 
     [Fact]

@@ -48,6 +48,29 @@ public sealed class CameraTests : SceneTest
         }
     }
 
+    [Theory]
+    [InlineData(360, 840, 40f)] // too narrow for 40 degrees across: the view widens
+    [InlineData(540, 960, 20f)] // wide enough already: the view stays as it is
+    [InlineData(2100, 900, 40f)]
+    public void MinimumHorizontalFieldOfView_WidensTheViewOnlyWhereTheScreenIsTooNarrow(int width, int height, float minimum)
+    {
+        Host.SetScreenSize(width, height);
+        LoadScene(_ => { });
+        var camera = AddCamera(new Vector3(0f, 0f, -10f), Vector3.Zero, fieldOfView: 40f);
+        camera.MinimumHorizontalFieldOfView = minimum;
+        var aspect = width / (float)height;
+        var expectedTanHalf = MathF.Max(MathF.Tan(20f * MathUtil.Deg2Rad), MathF.Tan(minimum * 0.5f * MathUtil.Deg2Rad) / aspect);
+
+        var right = camera.ScreenPointToRay(new Vector2(width, height / 2f)).Direction;
+        var top = camera.ScreenPointToRay(new Vector2(width / 2f, 0f)).Direction;
+
+        Assert.Equal(expectedTanHalf * aspect, right.X / right.Z, 4);
+        Assert.Equal(expectedTanHalf, top.Y / top.Z, 4);
+        Assert.Equal(2f * MathF.Atan(expectedTanHalf) * MathUtil.Rad2Deg, camera.ViewFieldOfView, 3);
+        var edge = camera.WorldToScreenPoint(new Vector3(expectedTanHalf * aspect * 10f, 0f, 0f));
+        Assert.Equal(width, edge.X, 1);
+    }
+
     [Fact]
     public void ScreenPointToRay_ThroughCentre_HitsWhatIsInFrontOfATurnedCamera()
     {

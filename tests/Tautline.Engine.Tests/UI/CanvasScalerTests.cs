@@ -28,6 +28,42 @@ public sealed class CanvasScalerTests : SceneTest
     }
 
     [Theory]
+    [InlineData(360, 800, 360f / 1536f)] // narrower than the reference: the width decides
+    [InlineData(540, 960, 960f / 3326f)] // wider: the height decides
+    [InlineData(2560, 1080, 1080f / 3326f)]
+    [InlineData(1536, 3326, 1f)]
+    public void Expand_KeepsTheWholeReferenceOnScreen(int width, int height, float expected)
+    {
+        Host.SetScreenSize(width, height);
+        var canvas = UiBuilder.ScaledCanvas(new Vector2(1536, 3326), 0f);
+        canvas.Owner.GetComponent<CanvasScaler>()!.ScreenMatch = CanvasScreenMatch.Expand;
+
+        Assert.Equal(expected, canvas.ScaleFactor, 5);
+        Assert.True(canvas.CanvasSize.X >= 1536f - 0.01f && canvas.CanvasSize.Y >= 3326f - 0.01f, $"canvas {canvas.CanvasSize}");
+    }
+
+    [Fact]
+    public void Resize_MovesEveryRectangleOnTheSameFrame()
+    {
+        var canvas = UiBuilder.ScaledCanvas(new Vector2(1536, 3326), 0f);
+        canvas.Owner.GetComponent<CanvasScaler>()!.ScreenMatch = CanvasScreenMatch.Expand;
+        var corner = RectTransform.Create("Corner", canvas.RectTransform, new Vector2(400, 150));
+        corner.SetAnchor(new Vector2(1f, 0f));
+        corner.Pivot = new Vector2(1f, 0f);
+        corner.AnchoredPosition = new Vector2(-50, 70);
+        RunFrames(1);
+
+        Host.SetScreenSize(1280, 720);
+        RunFrames(1);
+
+        var scale = 720f / 3326f;
+        var rect = corner.ScreenRect;
+        Assert.Equal(1280f - (450f * scale), rect.X, 2);
+        Assert.Equal(70f * scale, rect.Y, 2);
+        Assert.Equal(400f * scale, rect.Width, 2);
+    }
+
+    [Theory]
     [InlineData(1080, 1920)]
     [InlineData(768, 1024)]
     [InlineData(540, 960)]

@@ -56,6 +56,6 @@ internal sealed class PointerRecorder : Behaviour, IPointerDownHandler, IPointer
     private void Write(string kind, PointerEventData data)
     {
         Journal.Add($"{Owner.Name}.{kind}");
-        Records.Add(data);
+        Records.Add(data.Copy());
     }
 }

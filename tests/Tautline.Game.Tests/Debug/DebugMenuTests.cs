@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Project.Scripts.Managers;
 using Tautline.Engine;
@@ -104,6 +105,32 @@ public sealed class DebugMenuTests : RealGameSceneTest
         Assert.Equal(applied, Time.TimeScale);
         Assert.Equal("Current Time Scale : " + shown, Debug.timeScaleText!.Content);
         Assert.Equal("Last Action\nTime Scale set to : " + shown, LastAction);
+    }
+
+    [Fact]
+    public void TimeScaleCaptions_UnderADecimalCommaCulture_UseTheComma_AndTheResetKeepsItsFixedText()
+    {
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            LoadRealGame();
+            PressButton(FindButton("Debug Opener"));
+
+            Slider.Value = 1.5f;
+            Assert.Equal("Current Time Scale : 1,5", Debug.timeScaleText!.Content);
+            Assert.Equal("Last Action\nTime Scale set to : 1,5", LastAction);
+
+            PressButton(FindButton("Reset Time Scale"));
+            Assert.Equal("Current Time Scale : 1.0", Debug.timeScaleText.Content);
+            Assert.Equal("Last Action\nTime Scale reset to : 1.0", LastAction);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

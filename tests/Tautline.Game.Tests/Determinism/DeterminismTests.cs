@@ -11,7 +11,7 @@ namespace Tautline.Game.Tests.Determinism;
 /// </summary>
 public sealed class DeterminismTests
 {
-    private const string PinnedHash = "84D04B5C09923B2A";
+    private const string PinnedHash = "29CFD1A4714B2C2D";
 
     [Fact]
     public void SameSeedAndTaps_GiveTheSamePositions()

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Project.Scripts;
 using Project.Scripts.Managers;
 using Tautline.Engine;
+using Tautline.Engine.Hosting;
 using Tautline.Engine.Rendering;
 
 namespace Tautline.Game.Tests.Flow;
@@ -55,7 +57,7 @@ public sealed class GameManagerTests : GameSceneTest
     }
 
     [Fact]
-    public void Win_ShowsTheReward_AndPaysItOnlyOnTheButton_ThenReloads()
+    public void Win_StoresTheReward_ButTheBalanceShowsItOnTheButton_ThenReloads()
     {
         // A level of three ropes.
         StartShippedLevel(9);
@@ -70,14 +72,18 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.Contains(HapticKind.Success, HapticsRecord.Played);
         Assert.Equal(10, Settings.GetInt(SettingsKeys.Level));
         Assert.Equal(1, Settings.GetInt(SettingsKeys.PlayedLevelCount));
-        Assert.Equal(0, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(30, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(0, game.currency);
+        Assert.Equal("0", Ui.moneyText!.Content);
 
         game.OnSucceedButtonClick();
         Assert.Equal(30, game.currency);
         Assert.Equal(30, Settings.GetInt(SettingsKeys.Money));
         Assert.True(Ui.coinTransforms[0].Owner.ActiveSelf, "The first coin leaves at once.");
+        RunFor(0.2f);
+        Assert.InRange(int.Parse(Ui.moneyText.Content, CultureInfo.InvariantCulture), 1, 29);
 
-        RunFor(0.93f);
+        RunFor(0.73f);
         Assert.Equal("30", Ui.moneyText!.Content);
         Assert.Same(game, Game);
 
@@ -88,6 +94,48 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.False(game.IsAlive());
         Assert.Equal(GameManager.GameState.Started, Game.gameState);
         Assert.Equal(30, Game.currency);
+    }
+
+    [Fact]
+    public void QuittingOnTheSuccessPanel_KeepsTheLevelAndTheReward()
+    {
+        // A level with a next one, so the restart plays the stored level rather than a random one.
+        var index = ShippedLevels.Count - 2;
+        Settings.SetInt(SettingsKeys.Money, 50);
+        StartShippedLevel(index);
+        var reward = Game.PossibleRewardOfLevel;
+        PlayOrder(ShippedLevels[index].Solution);
+        RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
+        RunFrames(1);
+
+        // The game is closed on the success panel, its button never pressed.
+        Runtime.Dispose();
+
+        using var restarted = new HeadlessHost(new HeadlessHostOptions { DataPath = Host.DataPath });
+        GameScene.Register(restarted.Runtime, ShippedLevels);
+        restarted.Runtime.Scenes.LoadNow(GameScene.Index);
+        restarted.RunFor(0.6f);
+        Assert.Equal(index + 1, Settings.GetInt(SettingsKeys.Level));
+        Assert.Equal(ShippedLevels[index + 1].FileName, CurrentLevel.GetComponent<LevelSolution>()!.fileName);
+        Assert.Equal(50 + reward, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(50 + reward, Game.currency);
+        Assert.Equal((50 + reward).ToString(CultureInfo.InvariantCulture), Ui.moneyText!.Content);
+    }
+
+    [Fact]
+    public void PaidRetry_AfterAWin_KeepsTheStoredReward()
+    {
+        Settings.SetInt(SettingsKeys.Money, 100);
+        StartShippedLevel(5);
+        PlayOrder(ShippedLevels[5].Solution);
+        RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
+
+        // Development keys can turn a win into a loss and a paid retry before the success button is pressed.
+        Game.Failed();
+        Game.ReloadLevel();
+
+        Assert.Equal(60, Game.currency);
+        Assert.Equal(90, Settings.GetInt(SettingsKeys.Money));
     }
 
     [Fact]
@@ -128,6 +176,43 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.moneyText!.Content);
         TapAndWait(rebuilt[0]);
         RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning after the retry");
+    }
+
+    [Fact]
+    public void Retry_RebuildsEachKnife_TurnedAsItStarted()
+    {
+        // Turns that a rebuild from the template cannot get right by chance: up, down, and up with a roll.
+        const string TurnedKnives = """
+            {
+              "size": "4x7",
+              "knives": [
+                { "position": [-0.6, -2.4, 0], "rotation": [270, 0, 45], "damage": 1 },
+                { "position": [0.6, -2.4, 0], "rotation": [90, 0, 0], "damage": 2 }
+              ],
+              "ropes": [ { "anchors": [[-1.7, 1.4], [1.7, 1.4]], "particles": 20, "health": 5 } ],
+              "solution": [0]
+            }
+            """;
+        Settings.SetInt(SettingsKeys.Money, 100);
+        StartJsonLevels(TurnedKnives);
+        var start = Knives.Select(k => (k.Transform.Position, k.Transform.Rotation, k.cutterDamage)).ToList();
+        PlayOrder([0, 1]);
+        RunUntil(() => Game.gameState == GameManager.GameState.Failed, 60, "Losing");
+
+        Game.ReloadLevel();
+        RunFrames(2);
+
+        var rebuilt = CurrentLevel.cuttersOnLevel;
+        Assert.Equal(start.Count, rebuilt.Count);
+        for (var i = 0; i < rebuilt.Count; i++)
+        {
+            Assert.True(MathUtil.Approximately(start[i].Position, rebuilt[i].Transform.Position), $"knife {i} at {rebuilt[i].Transform.Position}");
+
+            // q and -q are one turn.
+            var alignment = MathF.Abs(System.Numerics.Quaternion.Dot(start[i].Rotation, rebuilt[i].Transform.Rotation));
+            Assert.True(alignment > 0.9999f, $"knife {i} turned {rebuilt[i].Transform.EulerAngles}, started {start[i].Rotation}");
+            Assert.Equal(start[i].cutterDamage, rebuilt[i].cutterDamage);
+        }
     }
 
     [Fact]

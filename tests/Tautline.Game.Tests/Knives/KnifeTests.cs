@@ -37,6 +37,33 @@ public sealed class KnifeTests : GameSceneTest
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TapOnAFlyingOrUsedKnife_GivesNoFeedback(bool used)
+    {
+        StartShippedLevel(1);
+        var knife = Knives[0];
+        Tap(knife.Owner);
+        if (used)
+        {
+            RunUntil(() => knife.IsCollided, 200, "the flight");
+            RunFor(0.5f);
+        }
+
+        var sounds = AudioOutput.Recording!.TotalStarted;
+        var haptics = HapticsRecord.Played.Count();
+        var bursts = knife.GetComponent<ImpactBurst>()!.Bursts;
+
+        Tap(knife.Owner);
+        RunFrames(2);
+
+        Assert.Equal(sounds, AudioOutput.Recording.TotalStarted);
+        Assert.Equal(haptics, HapticsRecord.Played.Count());
+        Assert.Equal(bursts, knife.GetComponent<ImpactBurst>()!.Bursts);
+        Assert.False(knife.DamageText!.Enabled);
+    }
+
+    [Theory]
     [InlineData("[270, 0, 0]", 20f, false)]
     [InlineData("[90, 0, 0]", 15f, false)]
     [InlineData("[90.2, 0, 0]", 20f, false)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Project.Scripts;
 using Project.Scripts.Core;
 using Tautline.Engine;
+using Tautline.Engine.Hosting;
 
 namespace Tautline.Game.Tests.LevelFiles;
 
@@ -124,8 +125,9 @@ public sealed class LevelFileReaderTests
     public void Folder_IsReadInFileNameOrder_SkippingHiddenAndEditorFiles_AndADamagedFileIsLeftOutWithAWarning()
     {
         var folder = Directory.CreateTempSubdirectory("tautline-levels-").FullName;
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
+        // A host of its own, so that the lines of tests running beside this one stay out of its log.
+        using var host = new HeadlessHost();
+        var log = host.LogSink;
         try
         {
             File.WriteAllText(Path.Combine(folder, "10-later.json"), Good.Replace("\"Good\"", "\"Later\"", StringComparison.Ordinal));
@@ -150,7 +152,6 @@ public sealed class LevelFileReaderTests
         }
         finally
         {
-            Log.RemoveSink(log);
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -10,6 +10,23 @@ public sealed class LockKeyObstacleTests : GameSceneTest
     private const int LockAndKey = 3;
     private const int ObstacleLevel = 7;
 
+    // A locked rope of 3 above a key rope of 1 whose key opens it; knife 0 rises to the locked rope, knife 1 to the key's.
+    private const string KeyUnderLock = """
+        {
+          "size": "5x8",
+          "knives": [
+            { "position": [-1.2, -3, 0], "rotation": [270, 0, 0], "damage": 1 },
+            { "position": [1.25, -3, 0], "rotation": [270, 0, 0], "damage": 1 }
+          ],
+          "ropes": [
+            { "anchors": [[-2.2, 2.8, 0], [2.2, 2.8, 0]], "particles": 28, "health": 3, "keep": [0], "lock": 0.5 },
+            { "anchors": [[0.2, 0.6, 0], [2.2, 0.6, 0]], "particles": 16, "health": 1, "keep": [1] }
+          ],
+          "keys": [ { "rope": 1, "at": 0.2, "opens": 0 } ],
+          "solution": [1, 0]
+        }
+        """;
+
     [Fact]
     public void LockedRope_ShowsNoNumber_AndTheLockedLook()
     {
@@ -55,6 +72,41 @@ public sealed class LockKeyObstacleTests : GameSceneTest
 
         TapAndWait(Knives[0]);
         Assert.Equal(0, locked.ropeHealth);
+    }
+
+    [Fact]
+    public void KeyFlight_SwitchesTapsOffForThreeQuartersOfASecond_ToTheFrame()
+    {
+        StartJsonLevels(KeyUnderLock);
+        Tap(Knives[1].Owner);
+        RunUntil(() => !Panel.Enabled, 120, "The tear of the key's rope");
+
+        // 0.25 + 0.125 + 0.125 + 0.125 + 0.125 s is 45 frames of 1/60 s. The tear comes in a physics step and the
+        // tweens run later in that same frame, so the tear's frame is the first of the 45 and taps return 44 frames on.
+        var framesOff = RunUntil(() => Panel.Enabled, 60, "Taps coming back");
+
+        Assert.Equal(44, framesOff);
+    }
+
+    [Fact]
+    public void FormerlyLockedRope_TakesDamage_WhileItsKeyIsStillFlying()
+    {
+        StartJsonLevels(KeyUnderLock);
+        var locked = Ropes[0];
+        var padlock = locked.ropeLock!;
+        CutRope? struck = null;
+        Knives[0].OnCollideAction += (_, rope) => struck = rope;
+
+        // Both knives leave before the key's rope tears; the one bound for the locked rope arrives during the flight.
+        Host.QuickClicks([Host.ScreenPointOf(Knives[1].Transform.Position), Host.ScreenPointOf(Knives[0].Transform.Position)]);
+        Assert.True(Knives[0].IsMoved && Knives[1].IsMoved, "both knives were thrown");
+        RunUntil(() => Knives[0].IsCollided, 120, "The knife reaching the formerly locked rope");
+
+        Assert.False(Panel.Enabled, "the key is still flying");
+        Assert.True(padlock.Owner.ActiveSelf, "the lock has not gone yet");
+        Assert.Same(locked, struck);
+        Assert.Equal(2, locked.ropeHealth);
+        Assert.True(Knives[0].KnifeMesh!.ActiveSelf, "the knife struck an open rope and did not break");
     }
 
     [Fact]

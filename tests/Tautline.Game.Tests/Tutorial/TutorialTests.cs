@@ -109,6 +109,38 @@ public sealed class TutorialTests : RealGameSceneTest
         Assert.Equal(0, Settings.GetInt(SettingsKeys.Tutorial, -1));
     }
 
+    // Reset from the debug menu while a hint is still being taught (the routine still polls the stage): the next
+    // level start is a first launch again, hint and all.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(4, 3)]
+    public void ResetSavedDataButton_BringsTheFirstHintBackOnTheNextLevelStart(int level, int stage)
+    {
+        Settings.SetInt(SettingsKeys.Level, level);
+        Settings.SetInt(SettingsKeys.Tutorial, stage);
+        LoadRealGame();
+        if (stage == 0)
+        {
+            TapAKnife();
+            RunFrames(2);
+        }
+
+        Debug.OpenDebugMenu();
+        PressButton(FindButton("Reset Saved Data"));
+        RunFrames(3);
+
+        Assert.False(Settings.HasKey(SettingsKeys.Level));
+        Assert.True(Tutorial.tutorial1!.ActiveSelf, "the first hint is back");
+        Assert.Equal(0, Settings.GetInt(SettingsKeys.Tutorial, -1));
+        Assert.Equal(LogPrefix + "0", TutorialLines().Last());
+
+        TapAKnife();
+        RunFrames(1);
+        Assert.False(Tutorial.tutorial1.ActiveSelf);
+    }
+
     private void GameSceneLoadOnly()
     {
         Project.Scripts.GameScene.Register(Runtime, Project.Scripts.LevelLibrary.Load());

@@ -88,6 +88,35 @@ public sealed class CoinFlightTests : GameUiSceneTest
         }
     }
 
+    [Fact]
+    public void CoinRoutine_StopsWhenItsObjectIsDeactivated_AndDoesNotComeBackWithIt()
+    {
+        LoadGame();
+        Game.Success();
+        RunFrames(1);
+        var coins = Ui.coinTransforms;
+        Ui.CoinAnimation();
+        RunFrames(4);
+        var flown = coins.Count(c => c.Owner.ActiveSelf);
+        Assert.InRange(flown, 2, coins.Count - 2);
+
+        var leftLater = new HashSet<int>();
+        Ui.Owner.SetActive(false);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame == 10)
+            {
+                Ui.Owner.SetActive(true);
+            }
+
+            RunFrames(1);
+            leftLater.UnionWith(Enumerable.Range(flown, coins.Count - flown).Where(i => coins[i].Owner.ActiveSelf));
+        }
+
+        // Neither while the object is off nor after it is on again does another coin leave.
+        Assert.Empty(leftLater);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

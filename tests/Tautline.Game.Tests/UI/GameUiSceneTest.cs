@@ -53,6 +53,9 @@ public abstract class GameUiSceneTest : SceneTest
         game.retryLevelPrice = retryPrice;
         var levels = managers.AddComponent<LevelManager>();
         levels.knifePrefab = SceneObject.CreateTemplate("Knife").AddComponent<Cutter>();
+        var feedback = managers.AddComponent<FeedbackManager>();
+        feedback.audioSource = managers.AddComponent<AudioSource>();
+        feedback.soundPitchMinMax = new System.Numerics.Vector2(0.9f, 1.1f);
 
         var templates = new List<Level>();
         for (var i = 0; i < LevelCount; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tautline.Engine;
+using Tautline.Engine.UI;
 using Toolkit;
 
 namespace Tautline.Game.Tests.UI;
@@ -35,12 +36,13 @@ public sealed class InputLayeringTests : GameUiSceneTest
     }
 
     [Fact]
-    public void Canvas_ReferenceIsTheTallPhoneLayoutStretchedToTheScreen()
+    public void Canvas_IsTheTallPhoneLayout_KeptWholeOnEveryScreen()
     {
         LoadGame();
-        var scaler = Ui.Owner.GetComponent<CanvasReferenceScaler>()!;
+        var scaler = Ui.Owner.GetComponent<CanvasScaler>()!;
 
-        Assert.Equal(new Vector2(1536f, 2048f), scaler.MainReferenceResolution);
+        Assert.Equal(new Vector2(1536f, 1536f / 0.4618f), scaler.ReferenceResolution);
+        Assert.Equal(CanvasScreenMatch.Expand, scaler.ScreenMatch);
         Assert.Same(InputPanel.Instance.Transform.Parent, Ui.Transform);
         Assert.Equal(0, InputPanel.Instance.Transform.GetSiblingIndex());
     }

@@ -52,7 +52,7 @@ public sealed class PanelEntranceTests : GameUiSceneTest
         Assert.False(entrance.IsIn);
         TapRect(button.RectTransform);
         RunFrames(1);
-        Assert.Equal(100, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(100, Game.currency);
         Assert.Equal(expectedState, Game.gameState);
         Assert.True(panel.ActiveSelf);
 
@@ -71,6 +71,7 @@ public sealed class PanelEntranceTests : GameUiSceneTest
         PressButton(button);
         RunFrames(1);
         Assert.Equal(success ? 120 : 60, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(success ? 120 : 60, Game.currency);
     }
 
     [Fact]

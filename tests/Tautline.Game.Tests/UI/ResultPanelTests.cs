@@ -1,3 +1,4 @@
+using Project.Scripts;
 using Project.Scripts.Managers;
 using Tautline.Engine;
 
@@ -5,6 +6,8 @@ namespace Tautline.Game.Tests.UI;
 
 public sealed class ResultPanelTests : GameUiSceneTest
 {
+    private static RecordingAudioDevice Sounds => AudioOutput.Recording!;
+
     [Theory]
     [InlineData(40, 40, true)]
     [InlineData(39, 40, false)]
@@ -23,20 +26,61 @@ public sealed class ResultPanelTests : GameUiSceneTest
         Assert.True(Ui.FailedPanel!.ActiveSelf);
     }
 
-    [Fact]
-    public void Retry_NotCovered_PressDoesNothing()
+    [Theory]
+    [InlineData(39, 40, "1 more coin needed")]
+    [InlineData(0, 40, "40 more coins needed")]
+    public void Retry_NotCovered_PressChangesNothing_ButShakesSaysNoAndShowsTheMissingCoins(int money, int price, string words)
     {
-        Settings.SetInt(SettingsKeys.Money, 39);
+        Settings.SetInt(SettingsKeys.Money, money);
+        LoadGame(retryPrice: price);
+        Game.Failed();
+        RunUntilResultCardIsIn();
+        var retry = Ui.retryLevelButton!;
+        var shortfall = retry.GetComponent<RetryShortfall>()!;
+        var home = retry.RectTransform.AnchoredPosition;
+        Assert.False(shortfall.MissingText!.Enabled);
+
+        PressButton(retry);
+        RunFrames(2);
+
+        // Nothing of the game moves.
+        Assert.Equal(money, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(money, Game.currency);
+        Assert.Equal(GameManager.GameState.Failed, Game.gameState);
+        Assert.True(Ui.FailedPanel!.ActiveSelf);
+        Assert.False(Ui.GamePanel!.ActiveSelf);
+
+        // The answer: the missing coins in words, a "no", and the button shaking, then back in its place.
+        Assert.Equal(price - money, shortfall.Missing);
+        Assert.True(shortfall.MissingText.Enabled);
+        Assert.Equal(words, shortfall.MissingText.Content);
+        Assert.Equal(["Deny"], Sounds.Playbacks.Select(p => p.ClipName));
+        Assert.NotEqual(home, retry.RectTransform.AnchoredPosition);
+        RunFor(RetryShortfall.ShakeSeconds);
+        Assert.Equal(home, retry.RectTransform.AnchoredPosition);
+
+        // A second press answers again; the line is gone when the panel comes up anew.
+        PressButton(retry);
+        RunFrames(1);
+        Assert.Equal(2, Sounds.PlaybacksOf("Deny").Count());
+        Ui.Playing();
+        Game.Failed();
+        Assert.False(shortfall.MissingText.Enabled);
+    }
+
+    [Fact]
+    public void Retry_Covered_PressGetsNoRefusal()
+    {
+        Settings.SetInt(SettingsKeys.Money, 40);
         LoadGame(retryPrice: 40);
         Game.Failed();
         RunUntilResultCardIsIn();
 
         PressButton(Ui.retryLevelButton!);
-        RunFrames(2);
+        RunFrames(1);
 
-        Assert.Equal(39, Settings.GetInt(SettingsKeys.Money));
-        Assert.Equal(GameManager.GameState.Failed, Game.gameState);
-        Assert.True(Ui.FailedPanel!.ActiveSelf);
+        Assert.Empty(Sounds.PlaybacksOf("Deny"));
+        Assert.Equal(0, Ui.retryLevelButton!.GetComponent<RetryShortfall>()!.Missing);
     }
 
     [Fact]
@@ -84,7 +128,10 @@ public sealed class ResultPanelTests : GameUiSceneTest
         LoadGame(ropes: 3, rewardPerRope: 10);
         RunFor(1.2f);
         Game.Success();
-        Assert.Equal(5, Settings.GetInt(SettingsKeys.Money));
+
+        // The reward is stored with the win; the balance shows it when the button pays it.
+        Assert.Equal(35, Settings.GetInt(SettingsKeys.Money));
+        Assert.Equal(5, Game.currency);
         var before = Ui;
         RunUntilResultCardIsIn();
 

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Numerics;
+using System.Runtime.Serialization;
 using System.Text;
 using Tautline.Engine;
 using Tautline.Engine.Hosting;
@@ -125,11 +126,24 @@ public sealed class BinarySaverTests : SceneTest
             _ => () => saver.Load(),
         };
 
-        var error = Assert.ThrowsAny<Exception>(loader);
+        var error = Assert.Throws<SerializationException>(loader);
 
         Assert.Equal([new LogEntry(LogLevel.Error, "Deserialization failed due to: " + error.Message)], LogLines.Entries);
         Assert.Equal(bytes, File.ReadAllBytes(FilePath));
         Assert.Equal(0, SampleRecord.InitCalls);
+    }
+
+    // Refused by a look at the stream's ends and its root, before the decoder reads a record of it.
+    [Theory]
+    [InlineData("truncated", "The stream does not end with a message end: it was cut short.")]
+    [InlineData("another class", "The stream holds a record of type 'Toolkit.Tests.Persistence.BinarySaverTests+Levels' where 'Toolkit.Tests.Persistence.SampleRecord' was expected.")]
+    public void Load_StreamCutShortOrOfAnotherType_IsRefusedBeforeItIsDecoded(string damage, string reason)
+    {
+        File.WriteAllBytes(FilePath, Damaged(damage));
+
+        var error = Assert.Throws<SerializationException>(() => saver.Load());
+
+        Assert.Equal(reason, error.Message);
     }
 
     public static TheoryData<string> UnwritableRecords => new()

@@ -12,6 +12,8 @@ public enum Mood : short
 /// <summary>A record with every kind of member the savers store, plus members they must leave out.</summary>
 public sealed class SampleRecord : IData
 {
+    // Per thread: the saver tests load on their own thread, and classes of them run side by side.
+    [ThreadStatic]
     public static int InitCalls;
 
     public int level;

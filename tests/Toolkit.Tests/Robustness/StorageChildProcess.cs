@@ -58,8 +58,20 @@ internal sealed class StorageChildProcess : IDisposable
 
     public static StorageChildProcess Run(params string[] arguments) => new(arguments);
 
-    /// <summary>Waits for the first line the child prints.</summary>
-    public bool WaitForLine(TimeSpan timeout) => linesArrived.Wait(timeout);
+    /// <summary>Waits until the child has printed <paramref name="count"/> lines in all.</summary>
+    public bool WaitForLines(int count, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (Lines.Count < count)
+        {
+            if (!linesArrived.Wait(deadline - DateTime.UtcNow > TimeSpan.Zero ? deadline - DateTime.UtcNow : TimeSpan.Zero))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Ends the child at once, as a crash or a power cut would (SIGKILL on Unix), and collects its output.</summary>
     public void Kill()

@@ -82,15 +82,17 @@ public sealed class InputPanelTests : SceneTest
     public void FullInfoLists_GetTheEnginesRecordItself_Unconverted()
     {
         BuildScene(768, 1024);
-        var handedOut = new List<PointerEventData>();
-        panel.OnPointerDownFullInfo.AddListener(handedOut.Add);
-        panel.OnDragFullInfo.AddListener(handedOut.Add);
-        panel.OnPointerUpFullInfo.AddListener(handedOut.Add);
+        // The record is valid through its frame, so what it says is read as it arrives.
+        var handedOut = new List<(PointerEventData Record, Vector2 Position, Vector2 Delta)>();
+        void Keep(PointerEventData data) => handedOut.Add((data, data.Position, data.Delta));
+        panel.OnPointerDownFullInfo.AddListener(Keep);
+        panel.OnDragFullInfo.AddListener(Keep);
+        panel.OnPointerUpFullInfo.AddListener(Keep);
 
         Drag(new Vector2(100, 100), new Vector2(140, 100), steps: 2);
 
         Assert.Equal(records.Seen.Count, handedOut.Count);
-        Assert.All(records.Seen.Zip(handedOut), pair => Assert.Same(pair.First, pair.Second));
+        Assert.All(records.Seen.Zip(handedOut), pair => Assert.Same(pair.First, pair.Second.Record));
         Assert.Equal(new Vector2(120, 100), handedOut[1].Position);
         Assert.Equal(new Vector2(20, 0), handedOut[1].Delta);
     }

@@ -128,6 +128,39 @@ public static class ClipSynth
             MathF.Sin(2 * MathF.PI * frequency * t) + (0.45f * MathF.Sin(2 * MathF.PI * 2f * frequency * t) * MathF.Exp(-t / 0.05f));
     }
 
+    /// <summary>"No": two short, soft buzzes, the second a fourth lower, over in a quarter of a second.</summary>
+    public static AudioClip Deny(int seed, string name = "Deny")
+    {
+        var noise = new SynthNoise(seed);
+        var pitch = noise.Range(0.99f, 1.01f);
+        ReadOnlySpan<float> starts = [0f, 0.125f];
+        ReadOnlySpan<float> notes = [233.08f * pitch, 174.61f * pitch];
+        const float NoteSeconds = 0.1f;
+        var samples = new float[Frames(0.25f)];
+        var tone = default(StateVariableFilter);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var value = 0f;
+            for (var n = 0; n < notes.Length; n++)
+            {
+                var u = t - starts[n];
+                if (u is >= 0f and < NoteSeconds)
+                {
+                    // A square wave's first odd partials: buzzy enough to read as "wrong", soft enough not to sting.
+                    var phase = 2 * MathF.PI * notes[n] * u;
+                    var square = MathF.Sin(phase) + (MathF.Sin(3 * phase) / 3f) + (MathF.Sin(5 * phase) / 5f) + (MathF.Sin(7 * phase) / 7f);
+                    value += square * Attack(u, 0.004f) * Math.Clamp((NoteSeconds - u) / 0.02f, 0f, 1f);
+                }
+            }
+
+            tone.Process(value, 1400f, 0.7f, SampleRate);
+            samples[i] = tone.Low;
+        }
+
+        return Finish(name, samples);
+    }
+
     private static void AddClank(float[] samples, ref SynthNoise noise, float delay, float fundamental, float gain)
     {
         // Modes of a free-free bar: far from harmonic, which is what makes it sound like metal rather than a note.

@@ -48,9 +48,9 @@ public sealed class GizmoPass : EngineSystem
             {
                 source.DrawGizmos(Gizmos);
             }
-            catch (Exception e) when (!EngineRuntime.Current.RethrowHookExceptions)
+            catch (Exception e) when (Runtime.Failures.Absorbs(e))
             {
-                Log.Error($"A gizmo source ({source}) failed: {e}");
+                FailurePolicy.Log($"A gizmo source ({source}) failed", e);
             }
         }
 

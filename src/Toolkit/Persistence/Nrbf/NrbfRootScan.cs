@@ -4,9 +4,10 @@ using System.Text;
 namespace Toolkit;
 
 /// <summary>
-/// A look at the start of a stream before the decoder runs: the header, the library records, and the root class
-/// record's type name and member count. A stream for another type, or one whose declared sizes overrun the file,
-/// is refused here, having cost a few dozen bytes of reading instead of decoding the whole file.
+/// A look at a stream before the decoder runs: the header, the closing message end, the library records, and the
+/// root class record's type name and member count. A stream for another type, one cut short, or one whose declared
+/// sizes overrun the file is refused here, having cost a few dozen bytes of reading instead of decoding the whole
+/// file (a file of tiny records takes the decoder about twenty times its size).
 /// </summary>
 internal static class NrbfRootScan
 {
@@ -18,6 +19,12 @@ internal static class NrbfRootScan
         if (bytes.Length < HeaderLength || reader.Byte() != (byte)NrbfRecordKind.SerializedStreamHeader)
         {
             throw new SerializationException("The stream does not start with a serialization header.");
+        }
+
+        // Both the formatter and our writer end every stream with a message end; a file cut short lacks it.
+        if (bytes[^1] != (byte)NrbfRecordKind.MessageEnd)
+        {
+            throw new SerializationException("The stream does not end with a message end: it was cut short.");
         }
 
         reader.Skip(HeaderLength - 1);

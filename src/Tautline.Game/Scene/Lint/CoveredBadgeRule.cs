@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Project.Scripts;
+
+/// <summary>
+/// Keys, locks and knife badges must stay readable: a rope's health badge or another knife's badge over one of them
+/// hides it from the player (a warning).
+/// </summary>
+internal static class CoveredBadgeRule
+{
+    public static IEnumerable<LevelLintProblem> Check(LevelDefinition level)
+    {
+        var badges = new List<(string Name, Vector2 At, float Radius)>();
+        for (var i = 0; i < level.Ropes.Count; i++)
+        {
+            badges.Add(($"the health badge of rope {i}", BoardGeometry.RopeBadge(level, i), BoardGeometry.RopeBadgeRadius));
+        }
+
+        for (var i = 0; i < level.Knives.Count; i++)
+        {
+            badges.Add(($"the damage badge of knife {i}", BoardGeometry.KnifeBadge(level.Knives[i]), BoardGeometry.KnifeBadgeRadius));
+        }
+
+        var shown = new List<(string Field, string Name, Vector2 At, float Radius)>();
+        for (var i = 0; i < level.Keys.Count; i++)
+        {
+            shown.Add(($"keys[{i}].at", $"key {i}", BoardGeometry.Key(level, level.Keys[i]), BoardGeometry.KeyRadius));
+        }
+
+        for (var i = 0; i < level.Ropes.Count; i++)
+        {
+            if (level.Ropes[i].Locked)
+            {
+                shown.Add(($"ropes[{i}].lock", $"the lock of rope {i}", BoardGeometry.Lock(level.Ropes[i]), BoardGeometry.LockRadius));
+            }
+        }
+
+        for (var i = 0; i < level.Knives.Count; i++)
+        {
+            shown.Add(($"knives[{i}].position", $"the damage badge of knife {i}", BoardGeometry.KnifeBadge(level.Knives[i]), BoardGeometry.KnifeBadgeRadius));
+        }
+
+        foreach (var item in shown)
+        {
+            foreach (var badge in badges)
+            {
+                var apart = Vector2.Distance(item.At, badge.At);
+                if (badge.Name != item.Name && apart < item.Radius + badge.Radius)
+                {
+                    yield return new LevelLintProblem(level.FileName, item.Field,
+                        $"{item.Name} is covered by {badge.Name} ({apart.ToString("0.##", CultureInfo.InvariantCulture)} apart, {(item.Radius + badge.Radius).ToString("0.##", CultureInfo.InvariantCulture)} needed)",
+                        LintSeverity.Warning);
+                    break;
+                }
+            }
+        }
+    }
+}
