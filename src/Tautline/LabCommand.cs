@@ -29,14 +29,14 @@ internal static class LabCommand
             return 1;
         }
 
-        var report = new LabReport(folder, read.Errors, Rate(read.Levels, folder));
+        var report = new LabReport(folder, read.Errors, LabLint.Check(folder, read.Levels), Rate(read.Levels, folder));
         clock.Stop();
 
         Console.WriteLine(report.Table());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{report.Ratings.Count} levels rated, {read.Errors.Count} damaged files, in {clock.Elapsed.TotalSeconds:0.0} s on {Workers} workers."));
-        foreach (var fault in report.Faults())
+        foreach (var line in report.Warnings().Concat(report.Faults()))
         {
-            Console.Error.WriteLine(fault);
+            Console.Error.WriteLine(line);
         }
 
         if (docsPath is not null)

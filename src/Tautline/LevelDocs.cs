@@ -80,6 +80,21 @@ internal static class LevelDocs
         Console.WriteLine($"Wrote {path} and {shots.Count(s => s is not null)} pictures in {pictures}.");
     }
 
+    // A software GL driver under a virtual screen now and then crashes at start when several windows open at once.
+    private const int DriverCrash = 139;
+
+    private static (int ExitCode, string Errors) Screenshot(string levelFile, string picture, string dataFolder)
+    {
+        var start = SelfProcess.Start("--level", levelFile, "--screenshot", picture, "--data-dir", dataFolder);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var window = Process.Start(start)!;
+        var errors = window.StandardError.ReadToEndAsync();
+        window.StandardOutput.ReadToEnd();
+        window.WaitForExit();
+        return (window.ExitCode, errors.Result.Trim());
+    }
+
     private static string Shares(IEnumerable<LevelRating> ratings) => string.Join(", ", ratings.Select(r => LabReport.Percent(r.WinningShare)));
 
     // The one-line comment at the top of a level file says its idea.
@@ -97,23 +112,19 @@ internal static class LevelDocs
             {
                 var level = report.Ratings[i].Level;
                 var name = Path.ChangeExtension(level.FileName, ".png");
-                var start = SelfProcess.Start(
-                    "--level", Path.Combine(report.Folder, level.FileName),
-                    "--screenshot", Path.Combine(pictures, name),
-                    "--data-dir", Path.Combine(data, i.ToString(CultureInfo.InvariantCulture)));
-                start.RedirectStandardOutput = true;
-                start.RedirectStandardError = true;
-                using var window = Process.Start(start)!;
-                var errors = window.StandardError.ReadToEndAsync();
-                window.StandardOutput.ReadToEnd();
-                window.WaitForExit();
-                if (window.ExitCode == 0 && File.Exists(Path.Combine(pictures, name)))
+                var (exitCode, errors) = (0, string.Empty);
+                for (var attempt = 0; attempt < 3 && (attempt == 0 || exitCode == DriverCrash); attempt++)
+                {
+                    (exitCode, errors) = Screenshot(Path.Combine(report.Folder, level.FileName), Path.Combine(pictures, name), Path.Combine(data, $"{i}-{attempt}"));
+                }
+
+                if (exitCode == 0 && File.Exists(Path.Combine(pictures, name)))
                 {
                     shots[i] = name;
                 }
                 else
                 {
-                    Console.Error.WriteLine($"No picture of {level.FileName}: the window exited with {window.ExitCode}. {errors.Result.Trim()}");
+                    Console.Error.WriteLine($"No picture of {level.FileName}: the window exited with {exitCode}. {errors}");
                 }
             });
             return shots;

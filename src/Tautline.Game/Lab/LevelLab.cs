@@ -31,7 +31,7 @@ public static class LevelLab
             progress?.Invoke($"{level.FileName}: rated ({ratings.Count} / {read.Levels.Count} levels)");
         }
 
-        return new LabReport(folder, read.Errors, ratings);
+        return new LabReport(folder, read.Errors, LabLint.Check(folder, read.Levels), ratings);
     }
 
     /// <summary>Reads the folder and plays only each level's stored solution: the quick check for every test run.</summary>
@@ -43,6 +43,6 @@ public static class LevelLab
             var play = LevelPlayer.Play(level, level.Solution);
             return LevelRating.From(level, play, [[.. level.Solution]], [play]);
         }).ToList();
-        return new LabReport(folder, read.Errors, ratings);
+        return new LabReport(folder, read.Errors, LabLint.Check(folder, read.Levels), ratings);
     }
 }

@@ -126,16 +126,17 @@ public sealed class GameManagerTests : GameSceneTest
     public void PaidRetry_AfterAWin_KeepsTheStoredReward()
     {
         Settings.SetInt(SettingsKeys.Money, 100);
-        StartShippedLevel(5);
-        PlayOrder(ShippedLevels[5].Solution);
+        StartShippedLevel(9);
+        PlayOrder(ShippedLevels[9].Solution);
         RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
 
         // Development keys can turn a win into a loss and a paid retry before the success button is pressed.
         Game.Failed();
         Game.ReloadLevel();
 
-        Assert.Equal(60, Game.currency);
-        Assert.Equal(90, Settings.GetInt(SettingsKeys.Money));
+        var reward = ShippedLevels[9].Ropes.Count * GameScene.RewardPerRope;
+        Assert.Equal(100 - GameScene.RetryLevelPrice, Game.currency);
+        Assert.Equal(100 + reward - GameScene.RetryLevelPrice, Settings.GetInt(SettingsKeys.Money));
     }
 
     [Fact]
