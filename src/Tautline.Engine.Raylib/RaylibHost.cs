@@ -114,8 +114,9 @@ public sealed class RaylibHost
     {
         var targetFrameRate = 0;
         var frame = 0;
-        // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
-        var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        // A run with a frame budget (a picture, a test) uses a fixed frame time, so it repeats exactly: the same
+        // picture, and the same outcome after N frames however slowly the machine starts.
+        var fixedFrameTime = options.ScreenshotPath is null && options.Frames is null ? (float?)null : 1f / 60f;
         var stats = FrameStats.Requested ? new FrameStats() : null;
         var output = new WindowFrameOutput(this, Fonts!, scene, gizmoPainter, stats);
         while (!WindowShouldClose() && !runtime.IsQuitRequested)
@@ -137,9 +138,10 @@ public sealed class RaylibHost
 
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
-            output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
+            output.ScreenshotPath = ScreenshotSchedule.PathFor(options.ScreenshotPath, options.ScreenshotEvery, frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            input.ShowCursor(runtime.Input.Cursor);
             if (output.ScreenshotFailed)
             {
                 return 1;
@@ -157,24 +159,6 @@ public sealed class RaylibHost
         }
 
         return 0;
-    }
-
-    /// <summary>The picture to save after <paramref name="frame"/> frames, if any: the last frame's, or every N-th one.</summary>
-    private string? ScreenshotThisFrame(int frame, bool lastFrame)
-    {
-        if (options.ScreenshotPath is not { } path)
-        {
-            return null;
-        }
-
-        if (options.ScreenshotEvery is not { } every)
-        {
-            return lastFrame ? path : null;
-        }
-
-        return frame % every == 0 || lastFrame
-            ? Path.ChangeExtension(path, null) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path)
-            : null;
     }
 
     private static string? MissingDisplay()

@@ -7,10 +7,23 @@ namespace Tautline.Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly LogSinkSet ProcessSinks = new([new ConsoleLogSink()]);
+    private static readonly ConsoleLogSink ProcessConsole = new();
+    private static readonly LogSinkSet ProcessSinks = new([ProcessConsole]);
+
+    // The console folds repeated lines; the count of a run still open at exit is written then.
+    static Log() => AppDomain.CurrentDomain.ProcessExit += (_, _) => ProcessConsole.Flush();
+
+    [ThreadStatic]
+    private static LogSinkSet? threadSinks;
+
+    /// <summary>The sinks of the calling thread's runtime, or null; the runtime sets it when it becomes the thread's.</summary>
+    internal static LogSinkSet? ThreadSinks
+    {
+        set => threadSinks = value;
+    }
 
     /// <summary>Where the calling thread's lines go.</summary>
-    private static LogSinkSet Sinks => EngineRuntime.CurrentOrNull?.LogSinks ?? ProcessSinks;
+    private static LogSinkSet Sinks => threadSinks ?? ProcessSinks;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

@@ -32,8 +32,8 @@ public sealed class EngineRuntime : IDisposable
     {
         Options = options ?? new RuntimeOptions();
         Failures = new FailurePolicy(Options.RethrowHookExceptions);
-        current = this;
         LogSinks = Options.LogSinks is { } sinks ? new LogSinkSet(sinks) : null;
+        SetThreadRuntime(this);
         Directory.CreateDirectory(Options.DataPath);
         Clock = new GameClock(Options.RealClock ?? new StopwatchClock());
         RandomSource = GameRandom.NewSource(Options.RandomSeed);
@@ -52,8 +52,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Whether the calling thread has a runtime.</summary>
     public static bool IsRunning => current is not null;
 
-    /// <summary>The calling thread's runtime, or null.</summary>
-    internal static EngineRuntime? CurrentOrNull => current;
+    // Every change of the thread's runtime goes through here, so that the thread's log lines follow it.
+    private static void SetThreadRuntime(EngineRuntime? runtime)
+    {
+        current = runtime;
+        Log.ThreadSinks = runtime?.LogSinks;
+    }
 
     public RuntimeOptions Options { get; }
 
@@ -108,14 +112,14 @@ public sealed class EngineRuntime : IDisposable
         where T : EngineSystem, new()
     {
         var previous = current;
-        current = this;
+        SetThreadRuntime(this);
         try
         {
             return AddSystem(new T());
         }
         finally
         {
-            current = previous;
+            SetThreadRuntime(previous);
         }
     }
 
@@ -123,7 +127,7 @@ public sealed class EngineRuntime : IDisposable
     public void MakeCurrent()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        current = this;
+        SetThreadRuntime(this);
     }
 
     /// <summary>
@@ -134,14 +138,14 @@ public sealed class EngineRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(work);
         var previous = current;
-        current = this;
+        SetThreadRuntime(this);
         try
         {
             work();
         }
         finally
         {
-            current = previous;
+            SetThreadRuntime(previous);
         }
     }
 
@@ -182,7 +186,7 @@ public sealed class EngineRuntime : IDisposable
     public void Tick(float unscaledDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        current = this;
+        SetThreadRuntime(this);
         var paused = IsPaused;
         Clock.BeginFrame(Math.Max(0f, unscaledDeltaSeconds), paused);
         Input.BeginFrame();
@@ -216,7 +220,7 @@ public sealed class EngineRuntime : IDisposable
     public void RunGuiPass()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        current = this;
+        SetThreadRuntime(this);
         Phase = FramePhase.Gui;
         Behaviours.Dispatch(Hook.Gui);
         Phase = FramePhase.Idle;
@@ -313,7 +317,7 @@ public sealed class EngineRuntime : IDisposable
 
         // Destroy hooks of the teardown call the facades, which must reach this runtime, not the thread's other one.
         var previous = current;
-        current = this;
+        SetThreadRuntime(this);
         try
         {
             // Tear the scene down so that references held in static fields fail the liveness test afterwards.
@@ -331,7 +335,7 @@ public sealed class EngineRuntime : IDisposable
             // After the teardown, so that what destroy hooks stored is written too; waits for the settings writer,
             // so the last change is on disk when the runtime is gone.
             Settings.Dispose();
-            current = ReferenceEquals(previous, this) ? null : previous;
+            SetThreadRuntime(ReferenceEquals(previous, this) ? null : previous);
         }
     }
 }

@@ -69,6 +69,7 @@ public static class GameScene
         input.Owner.SetActive(true);
         feedback.Owner.SetActive(true);
         analytics.Owner.SetActive(true);
+        new SceneObject("Knife Hover").AddComponent<KnifeHover>();
         GameUi.Build(game);
         if (!options.ShowTutorial && EngineObject.FindFirstObjectOfType<TutorialController>() is { } tutorial)
         {

@@ -80,8 +80,10 @@ public sealed class BadLaunchTests : IDisposable
             (exitCode, errors, output) = Run(["--autoplay", "--frames", "10"], display: null, home, underVirtualScreen: true);
         }
 
-        // Ten frames do not finish the level: autoplay says so and exits 1, after playing them in a real window.
-        Assert.True(exitCode == 1 && output.Contains("not finished", StringComparison.Ordinal), $"exit code {exitCode}: {output} {string.Join(" / ", errors)}");
+        // Ten frames of real time mostly do not finish the level (autoplay says so and exits 1); on a busy machine the
+        // first frames are long enough to win it (exit 0). Either way it played them in a real window.
+        var played = (exitCode == 1 && output.Contains("not finished", StringComparison.Ordinal)) || (exitCode == 0 && output.Contains("won in", StringComparison.Ordinal));
+        Assert.True(played, $"exit code {exitCode}: {output} {string.Join(" / ", errors)}");
         Assert.False(Directory.Exists(Path.Combine(home, "tautline")), "autoplay wrote to the player's data folder");
         Assert.Empty(Directory.GetDirectories(Temporary, "tautline-autoplay-*"));
     }

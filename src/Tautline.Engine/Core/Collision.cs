@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tautline.Engine.Physics;
 
-/// <summary>What a collision-enter hook learns about the other side of a new contact.</summary>
+/// <summary>
+/// What a collision-enter hook learns about the other side of a new contact. It sits beside the behaviour whose hook
+/// receives it and uses only core types; its namespace stays the physics one, where game code looks for it.
+/// </summary>
 public sealed class Collision
 {
     public Collision(SceneObject other, Component? collider, Component? body, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
