@@ -16,8 +16,11 @@ public static class GameScene
     public const int Index = 0;
     public const string Name = "Game";
 
+    // Economy. A retry costs at most twice the reward of the level retried (every level has at least one rope:
+    // price <= 2 x RewardPerRope), and the first three levels (four ropes) pay for one retry (4 x RewardPerRope >=
+    // price). EconomyTests holds the shipped levels to this rule.
     public const int RewardPerRope = 10;
-    public const int RetryLevelPrice = 40;
+    public const int RetryLevelPrice = 20;
     public const int BackgroundChangeLevelOffset = 1;
 
     public static readonly Vector3 Platform5X8Position = new(0f, 0.2f, -16f);
@@ -76,6 +79,9 @@ public static class GameScene
     {
         var feedback = Inactive<FeedbackManager>("FeedbackManager");
         feedback.audioSource = feedback.Owner.AddComponent<AudioSource>();
+
+        // Headroom: a throw, a tear and a tick can sound at once without the mix running out of range.
+        feedback.audioSource.Volume = 0.55f;
         feedback.soundPitchMinMax = new Vector2(0.9f, 1.1f);
         feedback.knifeSounds = [.. SynthesizedClips.KnifeWhooshes];
         feedback.ropeCutSound = [.. SynthesizedClips.RopeSnaps];

@@ -39,8 +39,8 @@ public sealed class FrameAllocationTests : GameSceneTest
     // The recording devices keep what they hear for other tests; here the sounds and buzzes go nowhere.
     public FrameAllocationTests()
     {
-        Runtime.GetSystem<AudioSystem>().Device = new SilentAudio();
-        Haptics.Device = new SilentHaptics();
+        Runtime.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
+        Haptics.Device = new SilentHapticDevice();
     }
 
     [Fact]
@@ -204,47 +204,5 @@ public sealed class FrameAllocationTests : GameSceneTest
         var report = string.Join(", ", expected.Select(s => $"{s}: {states.GetValueOrDefault(s).Bytes} B over {FramesOf(s)} frames"));
         Assert.All(expected, s => Assert.True(FramesOf(s) > 0, $"No frame was in state \"{s}\". {report}"));
         Assert.True(expected.All(s => states[s].Bytes == 0), report + "\n" + string.Join("\n", allocatingFrames));
-    }
-
-    private sealed class SilentAudio : IAudioDevice
-    {
-        public string Name => "silent";
-
-        public bool IsAudible => false;
-
-        public void Start(AudioVoice voice)
-        {
-        }
-
-        public void Stop(AudioVoice voice)
-        {
-        }
-
-        public void SetPaused(AudioVoice voice, bool paused)
-        {
-        }
-
-        public void Restart(AudioVoice voice)
-        {
-        }
-
-        public void Update(AudioVoice voice)
-        {
-        }
-
-        public void ReleaseClips()
-        {
-        }
-    }
-
-    private sealed class SilentHaptics : IHapticDevice
-    {
-        public void Play(HapticKind kind)
-        {
-        }
-
-        public void Update(float unscaledDeltaTime)
-        {
-        }
     }
 }
