@@ -62,6 +62,7 @@ public sealed class RaylibHost
 
         // Smaller than this the captions no longer read; the window library holds a drag at the minimum.
         SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        SetIcon(options.IconPixels, options.IconSize);
         // Esc is an ordinary key that the game reads, not the window library's way out.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
@@ -159,6 +160,20 @@ public sealed class RaylibHost
         }
 
         return 0;
+    }
+
+    private static unsafe void SetIcon(byte[]? pixels, int size)
+    {
+        if (pixels is null || size <= 0 || pixels.Length != size * size * 4)
+        {
+            return;
+        }
+
+        // The window library copies the pixels, so they need to stay put only for the call.
+        fixed (byte* data = pixels)
+        {
+            SetWindowIcon(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private static string? MissingDisplay()

@@ -78,6 +78,9 @@ public static class GameScene
     {
         var feedback = Inactive<FeedbackManager>("FeedbackManager");
         feedback.audioSource = feedback.Owner.AddComponent<AudioSource>();
+
+        // Headroom: a throw, a tear and a tick can sound at once without the mix running out of range.
+        feedback.audioSource.Volume = 0.55f;
         feedback.soundPitchMinMax = new Vector2(0.9f, 1.1f);
         feedback.knifeSounds = [.. SynthesizedClips.KnifeWhooshes];
         feedback.ropeCutSound = [.. SynthesizedClips.RopeSnaps];
