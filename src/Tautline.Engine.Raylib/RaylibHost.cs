@@ -128,6 +128,7 @@ public sealed class RaylibHost
                 SetTargetFPS(Math.Max(0, targetFrameRate));
             }
 
+            WindowKeeper.HoldAtMinimum();
             runtime.ScreenWidth = GetScreenWidth();
             runtime.ScreenHeight = GetScreenHeight();
             window.Track();
