@@ -13,6 +13,17 @@ internal sealed class InputPoller
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<KeyboardKey, Key> KeysByRaylib = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
     private readonly HashSet<Key> quickPresses = [];
+    private CursorShape shownCursor = CursorShape.Arrow;
+
+    /// <summary>Shows the cursor the frame asked for (the window library is told only when it changes).</summary>
+    public void ShowCursor(CursorShape shape)
+    {
+        if (shape != shownCursor)
+        {
+            shownCursor = shape;
+            SetMouseCursor(shape == CursorShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
 
     public void Poll(InputState input)
     {

@@ -52,6 +52,7 @@ public sealed class RaylibHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupTimeline.Mark("native library");
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
@@ -62,11 +63,15 @@ public sealed class RaylibHost
 
         // Smaller than this the captions no longer read; the window library holds a drag at the minimum.
         SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        SetIcon(options.IconPixels, options.IconSize);
         // Esc is an ordinary key that the game reads, not the window library's way out.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
+        StartupTimeline.Mark("window");
         Fonts = FontSet.Load();
+        StartupTimeline.Mark("fonts");
         var scene = new SceneRenderer(Fonts);
+        StartupTimeline.Mark("shader");
         var gizmoPainter = new GizmoPainter(Fonts);
         var runtime = new EngineRuntime(new RuntimeOptions
         {
@@ -89,7 +94,9 @@ public sealed class RaylibHost
         var exitCode = 0;
         try
         {
+            StartupTimeline.Mark("engine");
             setUp(runtime);
+            StartupTimeline.Mark("game set-up");
             exitCode = RunFrames(runtime, scene, gizmoPainter);
         }
         finally
@@ -114,8 +121,9 @@ public sealed class RaylibHost
     {
         var targetFrameRate = 0;
         var frame = 0;
-        // A screenshot run uses a fixed frame time so the same scene always gives the same picture.
-        var fixedFrameTime = options.ScreenshotPath is null ? (float?)null : 1f / 60f;
+        // A run with a frame budget (a picture, a test) uses a fixed frame time, so it repeats exactly: the same
+        // picture, and the same outcome after N frames however slowly the machine starts.
+        var fixedFrameTime = options.ScreenshotPath is null && options.Frames is null ? (float?)null : 1f / 60f;
         var stats = FrameStats.Requested ? new FrameStats() : null;
         var output = new WindowFrameOutput(this, Fonts!, scene, gizmoPainter, stats);
         while (!WindowShouldClose() && !runtime.IsQuitRequested)
@@ -126,6 +134,7 @@ public sealed class RaylibHost
                 SetTargetFPS(Math.Max(0, targetFrameRate));
             }
 
+            WindowKeeper.HoldAtMinimum();
             runtime.ScreenWidth = GetScreenWidth();
             runtime.ScreenHeight = GetScreenHeight();
             window.Track();
@@ -137,9 +146,16 @@ public sealed class RaylibHost
 
             frame++;
             var lastFrame = options.Frames is { } frames && frame >= frames;
-            output.ScreenshotPath = ScreenshotThisFrame(frame, lastFrame);
+            output.ScreenshotPath = ScreenshotSchedule.PathFor(options.ScreenshotPath, options.ScreenshotEvery, frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            if (frame == 1 && stats is not null)
+            {
+                StartupTimeline.Mark("first frame");
+                Log.Info(StartupTimeline.Summary());
+            }
+
+            input.ShowCursor(runtime.Input.Cursor);
             if (output.ScreenshotFailed)
             {
                 return 1;
@@ -159,22 +175,18 @@ public sealed class RaylibHost
         return 0;
     }
 
-    /// <summary>The picture to save after <paramref name="frame"/> frames, if any: the last frame's, or every N-th one.</summary>
-    private string? ScreenshotThisFrame(int frame, bool lastFrame)
+    private static unsafe void SetIcon(byte[]? pixels, int size)
     {
-        if (options.ScreenshotPath is not { } path)
+        if (pixels is null || size <= 0 || pixels.Length != size * size * 4)
         {
-            return null;
+            return;
         }
 
-        if (options.ScreenshotEvery is not { } every)
+        // The window library copies the pixels, so they need to stay put only for the call.
+        fixed (byte* data = pixels)
         {
-            return lastFrame ? path : null;
+            SetWindowIcon(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
-
-        return frame % every == 0 || lastFrame
-            ? Path.ChangeExtension(path, null) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path)
-            : null;
     }
 
     private static string? MissingDisplay()

@@ -25,6 +25,11 @@ public sealed class RaylibHostOptions
     /// <summary>Opens at the size, position and full-screen state the window had when it last closed, and keeps them.</summary>
     public bool RememberPlacement { get; init; } = true;
 
+    /// <summary>The window's icon: square, <see cref="IconSize"/> pixels a side, RGBA, top row first; none when null.</summary>
+    public byte[]? IconPixels { get; init; }
+
+    public int IconSize { get; init; }
+
     /// <summary>Opens full screen (F11's borderless window over the monitor).</summary>
     public bool FullScreen { get; init; }
 }

@@ -32,6 +32,19 @@ internal sealed class WindowKeeper
         }
     }
 
+    /// <summary>
+    /// Holds the window at the minimum size where the window library alone would not (with no window manager to
+    /// honour its size limits, a client may be made any size).
+    /// </summary>
+    public static void HoldAtMinimum()
+    {
+        var (width, height) = (GetScreenWidth(), GetScreenHeight());
+        if ((width < WindowPlacement.MinimumWidth || height < WindowPlacement.MinimumHeight) && !IsFullScreen() && !IsWindowMinimized())
+        {
+            SetWindowSize(Math.Max(width, WindowPlacement.MinimumWidth), Math.Max(height, WindowPlacement.MinimumHeight));
+        }
+    }
+
     /// <summary>Notes the windowed size and position of this frame (none while full screen).</summary>
     public void Track()
     {

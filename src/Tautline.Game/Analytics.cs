@@ -1,4 +1,5 @@
 using Tautline.Engine;
+using Tautline.Engine.UI;
 using Toolkit;
 
 namespace Project.Scripts;
@@ -18,13 +19,10 @@ public sealed class Analytics : MonoSingleton<Analytics>
     public const string RestartedFromTopButtonEvent = "custom_level_restarted_top_button";
     public const string ChallengeStartEvent = "XXXChallengeStart";
 
-    // Each line is made once per level number, so that the win's frame allocates nothing for it.
-    private static readonly Dictionary<(string Event, int Level), string> Lines = [];
-
     public void SendLevelStart(int level)
     {
         AnalyticsClient.LevelStarted(level);
-        Log.Info(Line(LevelStartedLine, level));
+        Log.Info(NumberText.WithPrefix(LevelStartedLine, level));
     }
 
     /// <summary>A won level when <paramref name="levelComplete"/>, otherwise a lost one.</summary>
@@ -33,12 +31,12 @@ public sealed class Analytics : MonoSingleton<Analytics>
         if (levelComplete)
         {
             AnalyticsClient.LevelCompleted(level);
-            Log.Info(Line(LevelCompletedLine, level));
+            Log.Info(NumberText.WithPrefix(LevelCompletedLine, level));
         }
         else
         {
             AnalyticsClient.LevelFailed(level);
-            Log.Info(Line(LevelFailedLine, level));
+            Log.Info(NumberText.WithPrefix(LevelFailedLine, level));
         }
     }
 
@@ -53,19 +51,5 @@ public sealed class Analytics : MonoSingleton<Analytics>
     {
         AnalyticsClient.CustomEvent(ChallengeStartEvent, level);
         Log.Info(ChallengeStartEvent + level);
-    }
-
-    private static string Line(string eventName, int level)
-    {
-        lock (Lines)
-        {
-            if (!Lines.TryGetValue((eventName, level), out var line))
-            {
-                line = eventName + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                Lines[(eventName, level)] = line;
-            }
-
-            return line;
-        }
     }
 }

@@ -6,7 +6,7 @@ namespace Tautline;
 /// <summary>
 /// The command line: <c>--data-dir PATH</c>, <c>--screenshot PATH</c>, <c>--frames N</c>, <c>--autoplay</c>,
 /// <c>--level N|FILE</c>, <c>--no-tutorial</c>, <c>--every N</c>, <c>--overlay</c>, <c>--window-size WxH</c>,
-/// <c>--full-screen</c>, <c>--version</c>, <c>--help</c>.
+/// <c>--full-screen</c>, <c>--audio-out PATH.wav</c>, <c>--version</c>, <c>--help</c>.
 /// </summary>
 internal sealed record LaunchOptions
 {
@@ -20,6 +20,7 @@ internal sealed record LaunchOptions
                               win, 1 on a loss or when the solution runs out, and print the result
           --window-size WxH   open the window at W x H pixels (at least 360 x 640) instead of where it was left
           --full-screen       open full screen (F11 switches back and forth)
+          --audio-out PATH    write the game's sound to the WAV file PATH (written at exit) instead of the sound card
           --version           show the version
           --level N|FILE      start at level N (from 1) without changing stored progress, or play the level file FILE alone
           --no-tutorial       hide the tutorial hints (for previews and pictures)
@@ -53,6 +54,9 @@ internal sealed record LaunchOptions
     public int? ScreenshotEvery { get; init; }
 
     public bool NoTutorial { get; init; }
+
+    /// <summary>The WAV file the sound is mixed into, in place of the sound card.</summary>
+    public string? AudioOutPath { get; init; }
 
     public bool Overlay { get; init; }
 
@@ -115,6 +119,19 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { ScreenshotEvery = every };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, out var wav) || string.IsNullOrWhiteSpace(wav))
+                    {
+                        return (null, "--audio-out needs a file path ending in .wav.");
+                    }
+
+                    if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return (null, $"--audio-out \"{wav}\": the file name must end in .wav.");
+                    }
+
+                    options = options with { AudioOutPath = Path.GetFullPath(wav) };
                     break;
                 case "--full-screen":
                     options = options with { FullScreen = true };

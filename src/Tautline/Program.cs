@@ -15,6 +15,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (StartupTimeline.Requested)
+        {
+            StartupTimeline.Begin((DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds);
+        }
+
         var (options, error) = LaunchOptions.Parse(args);
         if (options is null)
         {
@@ -73,11 +78,16 @@ internal static class Program
 
     private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel)
     {
+        StartupTimeline.Mark("level files");
+
         var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowSize?.Width ?? 540,
             Height = options.WindowSize?.Height ?? 960,
             FullScreen = options.FullScreen,
+            Title = "Tautline",
+            IconPixels = GameIcon.Paint(),
+            IconSize = GameIcon.Size,
 
             // Runs that are told their size, or take pictures, leave the player's window as it was.
             RememberPlacement = options.WindowSize is null && !options.FullScreen && options.Frames is null,
@@ -88,11 +98,20 @@ internal static class Program
             // Screenshots repeat exactly from run to run.
             RandomSeed = options.ScreenshotPath is null ? null : 7,
         });
-        host.Closing = RaylibAudio.Shutdown;
+        var wav = options.AudioOutPath is null ? null : new WavMixDevice();
+        host.Closing = wav is null ? RaylibAudio.Shutdown : () => WriteSound(wav, options.AudioOutPath!);
         AutoplayReport? report = null;
         var exitCode = host.Run(runtime =>
         {
-            RaylibAudio.Install();
+            if (wav is null)
+            {
+                RaylibAudio.Install();
+            }
+            else
+            {
+                AudioOutput.Device = wav;
+            }
+
             ScreenPainter.Install(host, runtime);
             Haptics.Device = new CameraShakeHaptics();
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
@@ -119,6 +138,19 @@ internal static class Program
         return report.ExitCode;
     }
 
+    private static void WriteSound(WavMixDevice wav, string path)
+    {
+        try
+        {
+            wav.WriteWav(path);
+            Log.Info($"Sound written to \"{path}\" ({wav.Samples.Count / (double)WavMixDevice.SampleRate:0.0} s).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"--audio-out \"{path}\": the sound could not be written: {e.Message}");
+        }
+    }
+
     /// <summary>
     /// The exit code when a folder the run writes to cannot work: 2 for a path given on the command line, 1 for the
     /// default data folder (the machine's, not an option's).
@@ -137,6 +169,13 @@ internal static class Program
         if (options.ScreenshotPath is { } shot && LaunchPaths.PrepareScreenshotFolder(shot) is { } shotProblem)
         {
             Console.Error.WriteLine($"Tautline: --screenshot \"{shot}\": {shotProblem}.");
+            return 2;
+        }
+
+        // The same check as a picture's: the sound is written at exit, and a whole run must not be lost to a bad folder.
+        if (options.AudioOutPath is { } sound && LaunchPaths.PrepareScreenshotFolder(sound) is { } soundProblem)
+        {
+            Console.Error.WriteLine($"Tautline: --audio-out \"{sound}\": {soundProblem}.");
             return 2;
         }
 

@@ -33,10 +33,14 @@ public static class LevelPlayProfile
         var failed = false;
         foreach (var index in chosen)
         {
-            // Twice on one runtime, as a player's game reloads its scene: the first play pays for the code's first run
-            // and the physics world's first growth; the second is what a player meets from then on.
+            // Several times on one runtime, as a player's game reloads its scene: the first plays pay for the code's
+            // first run and the pools' first growth; the last is what a player meets from then on.
             using var host = CreateHost(levels, index);
-            Play(host, levels, index, out _);
+            for (var warmUp = 0; warmUp < 6; warmUp++)
+            {
+                Play(host, levels, index, out _);
+            }
+
             if (!Play(host, levels, index, out var figures))
             {
                 failed = true;
@@ -72,6 +76,10 @@ public static class LevelPlayProfile
     private static HeadlessHost CreateHost(IReadOnlyList<LevelDefinition> levels, int index)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { RethrowHookExceptions = false });
+
+        // The recording devices keep every sound and buzz for tests to read: noise in a profile of the game's frames.
+        host.Runtime.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
+        host.Runtime.GetSystem<HapticSystem>().Device = new SilentHapticDevice();
         GameScene.Register(host.Runtime, levels, new GameSceneOptions { PlayLevel = index });
         return host;
     }
@@ -92,8 +100,11 @@ public static class LevelPlayProfile
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            // Read before the list of times grows, which is the profile's allocation, not the frame's.
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            times.Add(elapsed);
             worstBytes = Math.Max(worstBytes, bytes);
             allBytes += bytes;
         }

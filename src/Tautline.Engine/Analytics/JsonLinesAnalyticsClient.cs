@@ -5,15 +5,26 @@ namespace Tautline.Engine;
 
 /// <summary>
 /// The desktop client: appends each event as one JSON line ({"event":…,"level":…,"frame":…,"realTime":…}) to a file
-/// in the data folder. A file that cannot be written costs one warning; the game goes on.
+/// in the data folder, through a background writer (<see cref="AnalyticsFileWriter"/>), so no frame waits for the
+/// disk. Each line is whole or missing, never torn; the file is kept under 1 MiB with one older file beside it. A
+/// file that cannot be written costs one warning; the game goes on.
 /// </summary>
-public sealed class JsonLinesAnalyticsClient(string path) : IAnalyticsClient
+public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
+    private readonly AnalyticsFileWriter writer;
     private bool warned;
 
-    public string FilePath { get; } = Path.GetFullPath(path);
+    public JsonLinesAnalyticsClient(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        writer = new AnalyticsFileWriter(FilePath);
+    }
+
+    public string FilePath { get; }
+
+    internal AnalyticsFileWriter Writer => writer;
 
     public void LevelStarted(int level) => Write(AnalyticsEvent.LevelStartedName, level);
 
@@ -23,33 +34,39 @@ public sealed class JsonLinesAnalyticsClient(string path) : IAnalyticsClient
 
     public void CustomEvent(string name, int level) => Write(name, level);
 
+    /// <summary>Waits until every event so far is in the file or refused.</summary>
+    public void Flush()
+    {
+        writer.Flush(TimeSpan.FromSeconds(5));
+        WarnOnceIfFailing();
+    }
+
+    /// <summary>Writes the events still queued, then stops the writer.</summary>
+    public void Dispose() => writer.Dispose();
+
     private void Write(string name, int level)
     {
+        WarnOnceIfFailing();
         var line = new ArrayBufferWriter<byte>(128);
-        using (var writer = new Utf8JsonWriter(line))
+        using (var json = new Utf8JsonWriter(line))
         {
-            writer.WriteStartObject();
-            writer.WriteString("event", name);
-            writer.WriteNumber("level", level);
-            writer.WriteNumber("frame", Time.FrameCount);
-            writer.WriteNumber("realTime", Math.Round(Time.RealTime, 3));
-            writer.WriteEndObject();
+            json.WriteStartObject();
+            json.WriteString("event", name);
+            json.WriteNumber("level", level);
+            json.WriteNumber("frame", Time.FrameCount);
+            json.WriteNumber("realTime", Math.Round(Time.RealTime, 3));
+            json.WriteEndObject();
         }
 
-        try
+        writer.Append([.. line.WrittenSpan, (byte)'\n']);
+    }
+
+    private void WarnOnceIfFailing()
+    {
+        if (!warned && writer.Failure is { } failure)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(line.WrittenSpan);
-            file.WriteByte((byte)'\n');
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!warned)
-            {
-                warned = true;
-                Log.Warning($"Analytics events cannot be written to \"{FilePath}\": {e.Message}");
-            }
+            warned = true;
+            Log.Warning($"Analytics events cannot be written to \"{FilePath}\": {failure}");
         }
     }
 }

@@ -201,6 +201,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Moves every voice on by <paramref name="seconds"/> of real time and ends those that ran out.</summary>
     internal void Advance(float seconds)
     {
+        // A device that mixes hears the stretch before the voices move on by it.
+        (device as IAudioMixer)?.Mix(voices, seconds, paused);
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             if (i >= voices.Count)

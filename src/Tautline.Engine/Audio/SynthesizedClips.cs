@@ -14,6 +14,7 @@ public static class SynthesizedClips
     private static readonly Lazy<AudioClip> Break = new(() => ClipSynth.MetalBreak(301));
     private static readonly Lazy<AudioClip> Chime = new(() => ClipSynth.CoinChime(401));
     private static readonly Lazy<AudioClip> No = new(() => ClipSynth.Deny(501));
+    private static readonly Lazy<AudioClip> Tap = new(() => ClipSynth.ButtonTap(601));
 
     /// <summary>"KnifeWhoosh1" to "KnifeWhoosh3": a knife thrown.</summary>
     public static IReadOnlyList<AudioClip> KnifeWhooshes => Whooshes.Value;
@@ -30,8 +31,11 @@ public static class SynthesizedClips
     /// <summary>"Deny": an action that cannot be done (a retry the balance does not cover).</summary>
     public static AudioClip Deny => No.Value;
 
+    /// <summary>"ButtonTap": a button of the interface pressed.</summary>
+    public static AudioClip ButtonTap => Tap.Value;
+
     /// <summary>Every clip above, in that order.</summary>
-    public static IEnumerable<AudioClip> All => [.. KnifeWhooshes, .. RopeSnaps, MetalBreak, CoinChime, Deny];
+    public static IEnumerable<AudioClip> All => [.. KnifeWhooshes, .. RopeSnaps, MetalBreak, CoinChime, Deny, ButtonTap];
 
     private static AudioClip[] Takes(Func<int, string, AudioClip> make, string name, int firstSeed)
     {

@@ -237,6 +237,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children now, so that parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+
     internal void RemoveChild(Transform child)
     {
         if (children.Remove(child))

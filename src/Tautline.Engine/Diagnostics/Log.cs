@@ -7,7 +7,11 @@ namespace Tautline.Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly LogSinkSet ProcessSinks = new([new ConsoleLogSink()]);
+    private static readonly ConsoleLogSink ProcessConsole = new();
+    private static readonly LogSinkSet ProcessSinks = new([ProcessConsole]);
+
+    // The console folds repeated lines; the count of a run still open at exit is written then.
+    static Log() => AppDomain.CurrentDomain.ProcessExit += (_, _) => ProcessConsole.Flush();
 
     [ThreadStatic]
     private static LogSinkSet? threadSinks;

@@ -9,7 +9,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public sealed class RecordingLogSink : ILogSink
 {
     private readonly object gate = new();
-    private readonly List<(LogEntry Entry, int Times)> runs = [];
+    // Room for the distinct lines of a long test from the start, so that recording does not allocate in its frames.
+    private readonly List<(LogEntry Entry, int Times)> runs = new(512);
 
     public IReadOnlyList<LogEntry> Entries
     {

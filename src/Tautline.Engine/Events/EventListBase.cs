@@ -8,8 +8,12 @@ public abstract class EventListBase<TArg>
 {
     private readonly List<PersistentCall<TArg>> persistent = [];
     private readonly List<Action<TArg>> runtime = [];
+    // The runtime listeners as the next invoke sees them, in a buffer of this list's own that is refilled in place
+    // (invoking allocates nothing); sized when listeners are added, replaced only while an invoke is running.
     private Action<TArg>[] snapshot = [];
+    private int snapshotCount;
     private bool snapshotDirty;
+    private int invoking;
 
     public int PersistentCount => persistent.Count;
 
@@ -19,6 +23,11 @@ public abstract class EventListBase<TArg>
     protected void AddRuntime(Action<TArg> listener)
     {
         runtime.Add(listener);
+        if (snapshot.Length < runtime.Count)
+        {
+            snapshot = new Action<TArg>[runtime.Capacity];
+        }
+
         snapshotDirty = true;
     }
 
@@ -60,15 +69,32 @@ public abstract class EventListBase<TArg>
 
         if (snapshotDirty)
         {
-            snapshot = runtime.ToArray();
+            // A running invoke reads the buffer it started with, so it is never written under it.
+            if (invoking > 0 || snapshot.Length < runtime.Count)
+            {
+                snapshot = new Action<TArg>[runtime.Capacity];
+            }
+
+            runtime.CopyTo(snapshot);
+            Array.Clear(snapshot, runtime.Count, Math.Max(0, snapshotCount - runtime.Count));
+            snapshotCount = runtime.Count;
             snapshotDirty = false;
         }
 
         // Listeners added or removed while invoking take effect on the next invoke.
         var current = snapshot;
-        for (var i = 0; i < current.Length; i++)
+        var count = snapshotCount;
+        invoking++;
+        try
         {
-            current[i](argument);
+            for (var i = 0; i < count; i++)
+            {
+                current[i](argument);
+            }
+        }
+        finally
+        {
+            invoking--;
         }
     }
 

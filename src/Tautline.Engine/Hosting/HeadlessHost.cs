@@ -13,6 +13,7 @@ public sealed partial class HeadlessHost : IDisposable, IFrameOutput
     private readonly ManualClock clock = new();
     private readonly bool ownsDataFolder;
     private bool disposed;
+    private readonly ConsoleLogSink? console;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -30,7 +31,7 @@ public sealed partial class HeadlessHost : IDisposable, IFrameOutput
             RethrowHookExceptions = options.RethrowHookExceptions,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
-            LogSinks = options.QuietConsole ? [LogSink] : [LogSink, new ConsoleLogSink()],
+            LogSinks = options.QuietConsole ? [LogSink] : [LogSink, console = new ConsoleLogSink()],
         });
     }
 
@@ -174,6 +175,7 @@ public sealed partial class HeadlessHost : IDisposable, IFrameOutput
 
         disposed = true;
         Runtime.Dispose();
+        console?.Flush();
 
         if (ownsDataFolder)
         {

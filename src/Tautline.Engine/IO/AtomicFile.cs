@@ -110,6 +110,16 @@ public static partial class AtomicFile
         }
     }
 
+    /// <summary>
+    /// The message of a failed write of <paramref name="path"/> with the temporary file's name put back to the
+    /// target's: each write has a temporary name of its own, so two failures for one reason then read the same.
+    /// </summary>
+    public static string DescribeFailure(Exception failure, string path)
+    {
+        var name = Path.GetFileName(path);
+        return Regex.Replace(failure.Message, @"\." + Regex.Escape(name) + @"\.[0-9]{1,10}\.[0-9]{1,10}\.tmp", name, RegexOptions.CultureInvariant);
+    }
+
     // ".settings.json.4711.3.tmp": the target's name, the writing process, the write's number.
     [GeneratedRegex(@"^\..+\.(?<pid>[0-9]{1,10})\.[0-9]{1,10}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();

@@ -85,8 +85,24 @@ public sealed class InputState
     }
 
     /// <summary>Called by the runtime at the start of each frame: takes the queued edges into this frame.</summary>
+    /// <summary>
+    /// The cursor asked for this frame (<see cref="CursorShape.Arrow"/> unless something under the pointer asks for
+    /// more); the window shows it after the frame.
+    /// </summary>
+    public CursorShape Cursor { get; private set; }
+
+    /// <summary>Asks for <paramref name="shape"/> this frame; the strongest shape asked for wins.</summary>
+    public void RequestCursor(CursorShape shape)
+    {
+        if (shape > Cursor)
+        {
+            Cursor = shape;
+        }
+    }
+
     internal void BeginFrame()
     {
+        Cursor = CursorShape.Arrow;
         PointerDelta = latestPointer - lastFramePointer;
         lastFramePointer = latestPointer;
         frameEdges.Clear();

@@ -403,6 +403,11 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void RebuildShape(Collider collider, RigidBody? desired)
     {
+        if (TryReshapeInPlace(collider, desired))
+        {
+            return;
+        }
+
         DetachShape(collider);
         if (desired is not null)
         {
@@ -450,6 +455,54 @@ public sealed class PhysicsSystem : EngineSystem
         {
             body.SetMassInertia(desired.Mass);
         }
+    }
+
+    // A collider that changed size on the body it already has (a knife's radius halved at launch) keeps its Jitter2
+    // shape and takes the new measures: rebuilding would allocate two shapes in the frame.
+    private static bool TryReshapeInPlace(Collider collider, RigidBody? desired)
+    {
+        if (desired?.body is not { } body || collider.shape is not { } shape || !ReferenceEquals(collider.attachedBody, desired)
+            || !ReferenceEquals(shape.RigidBody, body))
+        {
+            return false;
+        }
+
+        var geometry = collider.GetWorldGeometry();
+        var inverse = Quaternion.Inverse(desired.writtenRotation);
+        var offset = Vector3.Transform(geometry.Position - desired.writtenPosition, inverse);
+        var turn = Quaternion.Normalize(inverse * geometry.Rotation);
+        var placed = offset.LengthSquared() >= 1e-12f || MathF.Abs(turn.W) < 0.999999f;
+        var transformed = shape as TransformedShape;
+        if (placed != transformed is not null)
+        {
+            return false;
+        }
+
+        switch (geometry.Kind, transformed?.OriginalShape ?? shape)
+        {
+            case (ColliderKind.Sphere, SphereShape sphere):
+                sphere.Radius = geometry.Radius;
+                break;
+            case (ColliderKind.Capsule, CapsuleShape capsule):
+                capsule.Radius = geometry.Radius;
+                capsule.Length = geometry.HalfHeight * 2f;
+                break;
+            case (ColliderKind.Box, BoxShape box):
+                box.Size = geometry.HalfExtents.ToJitter() * 2f;
+                break;
+            default:
+                return false;
+        }
+
+        if (transformed is not null)
+        {
+            transformed.Translation = offset.ToJitter();
+            transformed.Transformation = JMatrix.CreateFromQuaternion(turn.ToJitter());
+        }
+
+        body.SetMassInertia(desired.Mass);
+        collider.shapeDirty = false;
+        return true;
     }
 
     private void DetachShape(Collider collider)

@@ -44,6 +44,13 @@ public sealed class TubeRenderer : Renderer
         return (start, end - start);
     }
 
+    /// <summary>Makes room for <paramref name="pointCount"/> points in <paramref name="strandCount"/> strands, so that filling them allocates nothing.</summary>
+    public void Reserve(int pointCount, int strandCount)
+    {
+        points.EnsureCapacity(pointCount);
+        strandStarts.EnsureCapacity(strandCount);
+    }
+
     public void Clear()
     {
         points.Clear();

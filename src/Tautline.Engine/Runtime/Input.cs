@@ -20,4 +20,7 @@ public static class Input
     public static bool IsKeyHeld(Key key) => State.IsKeyHeld(key);
 
     public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);
+
+    /// <summary>Asks the window for <paramref name="shape"/> as the cursor this frame.</summary>
+    public static void RequestCursor(CursorShape shape) => State.RequestCursor(shape);
 }

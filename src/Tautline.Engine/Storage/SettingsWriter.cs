@@ -239,7 +239,7 @@ internal sealed class SettingsWriter : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return e.Message;
+            return AtomicFile.DescribeFailure(e, path);
         }
     }
 }

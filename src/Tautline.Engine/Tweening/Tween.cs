@@ -207,7 +207,8 @@ public static class Tween
     {
         ArgumentNullException.ThrowIfNull(transform);
         CheckSeconds(duration, nameof(duration));
-        if (!Enum.IsDefined(mode))
+        // A range check, not Enum.IsDefined: that rebuilds its type cache (an allocation) after a collection.
+        if (mode is not (RotateMode.Shortest or RotateMode.Beyond360))
         {
             throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown rotate mode.");
         }

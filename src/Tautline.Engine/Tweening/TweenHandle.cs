@@ -24,7 +24,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>The ease of the tween's progress; <see cref="Ease.OutQuad"/> unless set.</summary>
     public TweenHandle SetEase(Ease ease)
     {
-        if (!Enum.IsDefined(ease))
+        // Range checks, not Enum.IsDefined: that rebuilds its type cache (an allocation) after a collection.
+        if (ease is < Ease.Linear or > Ease.InOutBounce)
         {
             throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
         }
@@ -45,7 +46,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
             throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops must be -1 (for ever) or at least 1.");
         }
 
-        if (!Enum.IsDefined(loopType))
+        if (loopType is not (LoopType.Restart or LoopType.Yoyo))
         {
             throw new ArgumentOutOfRangeException(nameof(loopType), loopType, "Unknown loop type.");
         }

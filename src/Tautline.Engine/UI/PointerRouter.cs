@@ -26,6 +26,9 @@ internal sealed class PointerRouter(UiSystem ui)
     private bool dragging;
     private Vector2 pressPosition;
 
+    /// <summary>The object the pointer is over now (the top-most raycast target), or null.</summary>
+    public SceneObject? Hovered => hovered;
+
     public void Reset()
     {
         hovered = downTarget = upTarget = clickTarget = dragTarget = null;

@@ -14,6 +14,10 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Graphic> graphics = [];
     private readonly PointerRouter router;
     private readonly RectWalk walk = new();
+
+    // The last hovered object looked at for the hand cursor, and the visible control it belongs to, if any.
+    private SceneObject? pressableProbe;
+    private Selectable? pressableControl;
     private ITextMeasurer textMeasurer = FixedWidthTextMeasurer.Instance;
 
     public UiSystem()
@@ -113,6 +117,29 @@ public sealed class UiSystem : EngineSystem
     {
         var runtime = Runtime;
         router.Route(runtime.Input, (float)runtime.Clock.GameTime);
+        if (ShowsAsPressable(router.Hovered))
+        {
+            runtime.Input.RequestCursor(CursorShape.Hand);
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="hovered"/> belongs to a control a click acts on: an interactable selectable that shows
+    /// something (a hidden tap area gives itself away by no hand).
+    /// </summary>
+    private bool ShowsAsPressable(SceneObject? hovered)
+    {
+        if (!ReferenceEquals(hovered, pressableProbe))
+        {
+            pressableProbe = hovered;
+            pressableControl = null;
+            if (hovered?.GetComponentInParent<Selectable>() is { } control && control.Owner.GetComponentsInChildren<Graphic>().Any(g => g.IsActiveAndEnabled && g.Color.A > 0f))
+            {
+                pressableControl = control;
+            }
+        }
+
+        return pressableControl is { IsActiveAndEnabled: true, Interactable: true };
     }
 
     protected internal override void EndFrame() => RebuildDrawList();
@@ -120,6 +147,8 @@ public sealed class UiSystem : EngineSystem
     protected internal override void SceneUnloaded()
     {
         router.Reset();
+        pressableProbe = null;
+        pressableControl = null;
         canvases.Clear();
         graphics.Clear();
         DrawList.Clear();

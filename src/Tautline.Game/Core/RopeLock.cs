@@ -21,6 +21,9 @@ public sealed class RopeLock : Behaviour
         Transform.LocalPosition = position;
         rope.ropeLock = this;
         isLocked = true;
+
+        // The key that opens the lock flies in and becomes its child.
+        Transform.ReserveChildren(1);
         if (rope.text.IsAlive())
         {
             rope.text.Enabled = false;

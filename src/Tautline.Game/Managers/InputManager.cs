@@ -1,3 +1,4 @@
+using System.Numerics;
 using Project.Scripts.Core;
 using Tautline.Engine;
 using Tautline.Engine.Physics;
@@ -26,6 +27,19 @@ public sealed class InputManager : MonoSingleton<InputManager>
         InputPanel.Instance.OnPointerDownFullInfo.AddListener(OnClick);
     }
 
+    /// <summary>The knife that the ray from <paramref name="camera"/> through a screen point meets first, if it meets one.</summary>
+    internal static Cutter? KnifeAt(Camera camera, Vector2 screenPoint)
+    {
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!Physics.Raycast(ray, MaxRayDistance, DefaultRaycastLayers, out var hit))
+        {
+            return null;
+        }
+
+        var hitObject = hit.Body is { } body ? body.Owner : hit.Owner;
+        return hitObject.GetComponent<Cutter>();
+    }
+
     private void OnClick(PointerEventData data)
     {
         var game = GameManager.Instance;
@@ -49,14 +63,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
             }
         }
 
-        var ray = mainCamera.ScreenPointToRay(Input.PointerPosition);
-        if (!Physics.Raycast(ray, MaxRayDistance, DefaultRaycastLayers, out var hit))
-        {
-            return;
-        }
-
-        var hitObject = hit.Body is { } body ? body.Owner : hit.Owner;
-        var knife = hitObject.GetComponent<Cutter>();
+        var knife = KnifeAt(mainCamera, Input.PointerPosition);
         if (knife is null)
         {
             return;

@@ -58,7 +58,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Succeed()
     {
         // GameManager has already counted the level, so this is the number the HUD showed while it was played.
-        Required(winLevelText, nameof(winLevelText)).Content = "Level " + Decimal(Settings.GetInt(SettingsKeys.PlayedLevelCount));
+        Required(winLevelText, nameof(winLevelText)).Content = NumberText.WithPrefix("Level ", Settings.GetInt(SettingsKeys.PlayedLevelCount));
         Required(GamePanel, nameof(GamePanel)).Hide();
         Required(SucceedPanel, nameof(SucceedPanel)).Show();
     }
@@ -104,7 +104,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     protected override void OnCreate()
     {
-        Required(levelText, nameof(levelText)).Content = "Level " + Decimal(unchecked(Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1));
+        Required(levelText, nameof(levelText)).Content = NumberText.WithPrefix("Level ", unchecked(Settings.GetInt(SettingsKeys.PlayedLevelCount) + 1));
     }
 
     private static IEnumerator CoinAnimationRoutine(List<RectTransform> coins, Vector3 begin, Vector3 end)

@@ -68,7 +68,7 @@ public sealed class RetryShortfall : Behaviour, IPointerClickHandler
         Tween.PunchPosition(button.Transform, Shake, ShakeSeconds, 8, 0.6f);
         if (denySound is not null)
         {
-            FeedbackManager.Instance.PlaySfx(denySound);
+            UiBindings.PlaySound(denySound);
         }
     }
 

@@ -18,7 +18,16 @@ public sealed class RopeTube : Behaviour
 
     protected override void OnLateUpdate() => Refresh();
 
-    protected override void OnStart() => Refresh();
+    protected override void OnStart()
+    {
+        // Room for the rope torn once: its pieces share a point between them.
+        if (tube.IsAlive() && GetComponent<Rope>() is { } rope)
+        {
+            tube.Reserve(rope.Elements.Count + 3, 2);
+        }
+
+        Refresh();
+    }
 
     private void Refresh()
     {

@@ -1,3 +1,4 @@
+using Project.Scripts.Managers;
 using Tautline.Engine;
 using Tautline.Engine.UI;
 
@@ -6,17 +7,21 @@ namespace Project.Scripts;
 /// <summary>The scene's bindings of controls to the operations they call: persistent listeners, as the scene editor would make them.</summary>
 internal static class UiBindings
 {
-    /// <summary>Binds a press of <paramref name="button"/> to a pulse of the button and then <paramref name="call"/> on <paramref name="target"/>.</summary>
+    /// <summary>Binds a press of <paramref name="button"/> to a pulse and a tick of the button and then <paramref name="call"/> on <paramref name="target"/>.</summary>
     public static void Click<T>(Button button, T target, Action<T> call)
         where T : EngineObject
     {
         if (button.OnClick.PersistentCount == 0)
         {
             button.OnClick.AddPersistentListener(button, static b => b.Transform.SizeUpAnimation());
+            button.OnClick.AddPersistentListener(button, static _ => PlaySound(SynthesizedClips.ButtonTap));
         }
 
         button.OnClick.AddPersistentListener(target, call);
     }
+
+    /// <summary>Plays a clip through the scene's sound effects, when the scene has them.</summary>
+    public static void PlaySound(AudioClip clip) => EngineObject.FindFirstObjectOfType<FeedbackManager>()?.PlaySfx(clip);
 
     /// <summary>Binds a press of <paramref name="button"/> to <paramref name="call"/> alone, with no pulse (an invisible control).</summary>
     public static void ClickQuietly<T>(Button button, T target, Action<T> call)

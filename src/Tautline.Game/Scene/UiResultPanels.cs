@@ -27,6 +27,7 @@ internal static class UiResultPanels
 
         var claim = UiFactory.PillButton(card, "Claim", "CLAIM", 96f, UiPalette.Go, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(680f, 200f));
         UiBindings.Click(claim, game, static g => g.OnSucceedButtonClick());
+        UiBindings.ClickQuietly(claim, claim, static _ => UiBindings.PlaySound(SynthesizedClips.CoinChime));
 
         // One payment per win: a second press in the second before the reload would pay the reward again.
         UiBindings.ClickQuietly(claim, claim, static b => b.Interactable = false);

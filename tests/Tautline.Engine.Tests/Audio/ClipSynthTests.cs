@@ -2,7 +2,7 @@ namespace Tautline.Engine.Tests.Audio;
 
 public sealed class ClipSynthTests
 {
-    public static TheoryData<string> Sounds => ["whoosh", "snap", "break", "chime", "deny"];
+    public static TheoryData<string> Sounds => ["whoosh", "snap", "break", "chime", "deny", "tap"];
 
     private static AudioClip Make(string sound, int seed) => sound switch
     {
@@ -11,6 +11,7 @@ public sealed class ClipSynthTests
         "break" => ClipSynth.MetalBreak(seed),
         "chime" => ClipSynth.CoinChime(seed),
         "deny" => ClipSynth.Deny(seed),
+        "tap" => ClipSynth.ButtonTap(seed),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
@@ -116,15 +117,25 @@ public sealed class ClipSynthTests
     }
 
     [Fact]
+    public void ButtonTap_IsATickOverInAFewHundredthsOfASecond()
+    {
+        var clip = ClipSynth.ButtonTap(5);
+
+        Assert.InRange(SignalMeasure.LoudestWindowStart(clip, 0.005f), 0f, 0.01f);
+        var head = SignalMeasure.Energy(SignalMeasure.Window(clip, 0f, 0.04f));
+        Assert.True(SignalMeasure.Energy(SignalMeasure.Window(clip, 0.06f, clip.Length)) < 0.01 * head, "the tick dies at once");
+    }
+
+    [Fact]
     public void SynthesizedClips_AreMadeOnce_WithDistinctNamesAndTakes()
     {
         var all = SynthesizedClips.All.ToList();
 
         Assert.Equal(
-            ["KnifeWhoosh1", "KnifeWhoosh2", "KnifeWhoosh3", "RopeSnap1", "RopeSnap2", "RopeSnap3", "MetalBreak", "CoinChime", "Deny"],
+            ["KnifeWhoosh1", "KnifeWhoosh2", "KnifeWhoosh3", "RopeSnap1", "RopeSnap2", "RopeSnap3", "MetalBreak", "CoinChime", "Deny", "ButtonTap"],
             all.Select(c => c.Name));
         Assert.Same(SynthesizedClips.KnifeWhooshes[0], SynthesizedClips.KnifeWhooshes[0]);
-        Assert.Same(all[^1], SynthesizedClips.Deny);
+        Assert.Same(all[^1], SynthesizedClips.ButtonTap);
         for (var i = 0; i < all.Count; i++)
         {
             for (var j = i + 1; j < all.Count; j++)

@@ -22,11 +22,13 @@ public sealed class AnalyticsTests : SceneTest
     public void JsonLinesClient_AppendsOneJsonObjectPerEvent()
     {
         var path = Path.Combine(Host.DataPath, JsonLinesAnalyticsClient.FileName);
-        AnalyticsClient.Current = new JsonLinesAnalyticsClient(path);
+        var client = new JsonLinesAnalyticsClient(path);
+        AnalyticsClient.Current = client;
         RunFrames(2);
 
         AnalyticsClient.LevelStarted(7);
         AnalyticsClient.CustomEvent("say \"hi\"", 7);
+        client.Flush();
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
@@ -43,10 +45,13 @@ public sealed class AnalyticsTests : SceneTest
     {
         var blocker = Path.Combine(Host.DataPath, "not-a-folder");
         File.WriteAllText(blocker, "");
-        AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(blocker, "analytics.jsonl"));
+        var client = new JsonLinesAnalyticsClient(Path.Combine(blocker, "analytics.jsonl"));
+        AnalyticsClient.Current = client;
 
         AnalyticsClient.LevelStarted(1);
+        client.Flush();
         AnalyticsClient.LevelStarted(2);
+        client.Flush();
 
         Assert.Single(LogLines.Messages(LogLevel.Warning), m => m.Contains("Analytics events cannot be written"));
     }

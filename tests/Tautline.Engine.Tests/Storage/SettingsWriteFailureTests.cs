@@ -82,6 +82,17 @@ public sealed class SettingsWriteFailureTests : IDisposable
         Assert.Equal(2, log.Messages(LogLevel.Error).Count());
     }
 
+    [Fact]
+    public void FailureReason_NamesTheTargetNotTheWritesOwnTemporaryFile()
+    {
+        var target = Path.Combine(Folder, SettingsStore.FileName);
+        var first = new IOException($"No space left on device : '{Path.Combine(Folder, ".settings.json.4711.3.tmp")}'");
+        var second = new IOException($"No space left on device : '{Path.Combine(Folder, ".settings.json.4711.9.tmp")}'");
+
+        Assert.Equal($"No space left on device : '{target}'", Tautline.Engine.IO.AtomicFile.DescribeFailure(first, target));
+        Assert.Equal(Tautline.Engine.IO.AtomicFile.DescribeFailure(first, target), Tautline.Engine.IO.AtomicFile.DescribeFailure(second, target));
+    }
+
     [UnlessRootFact]
     [UnsupportedOSPlatform("windows")]
     public void ReadOnlyFolder_CostsOneError_AndTheValuesStayInMemory()

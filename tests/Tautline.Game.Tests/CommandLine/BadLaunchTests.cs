@@ -30,6 +30,7 @@ public sealed class BadLaunchTests : IDisposable
         { "a data folder under a file", ["--data-dir", "{file}/data/more"], "is a file, so no folder can be made under it" },
         { "a screenshot under a file", ["--screenshot", "{file}/shot.png"], "is a file, so no folder can be made under it" },
         { "a folder as the screenshot", ["--screenshot", "{folder}/shot.png"], "is a folder, not a file" },
+        { "a sound file under a file", ["--audio-out", "{file}/sound.wav"], "is a file, so no folder can be made under it" },
     };
 
     [Theory]

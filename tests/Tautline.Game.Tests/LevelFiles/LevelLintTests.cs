@@ -139,7 +139,7 @@ public sealed class LevelLintTests
     [Fact]
     public void KeyUnderAnotherRopesBadge_IsReported()
     {
-        // Rope 1's badge sits at its middle, (0, 0); the key of rope 0 hangs 0.42 below (0, 0.4).
+        // Rope 1's badge sits at its middle, (0, 0); the key of rope 0 hangs from (0, 0.4) straight over it.
         var json = """
             { "size": "5x8",
               "knives": [ { "position": [-2, -3, 0], "rotation": [270, 0, 0], "damage": 1 },
@@ -155,6 +155,6 @@ public sealed class LevelLintTests
         var problem = Assert.Single(Lint(json), p => p.Field == "keys[0].at");
 
         Assert.Equal(LintSeverity.Warning, problem.Severity);
-        Assert.StartsWith("key 0 is covered by the health badge of rope 1 (0.02 apart", problem.Reason, StringComparison.Ordinal);
+        Assert.StartsWith("key 0 is covered by the health badge of rope 1 (0 apart", problem.Reason, StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Project.Scripts;
 using Project.Scripts.Core;
 using Tautline.Engine;
 
@@ -58,6 +59,36 @@ public sealed class RopeBadgeTests : GameSceneTest
             Assert.True(Flat(badge - padlock.Transform.Position) > 0.6f, $"{rope.Name}'s badge covers the lock");
             Assert.True(Flat(badge - key.Transform.Position) > 0.6f, $"{rope.Name}'s badge covers the key");
         }
+    }
+
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.5f)]
+    [InlineData(0.85f)]
+    public void OnAStandingRope_TheBadgeKeepsOffTheKeyHangingAlongIt(float keyAt)
+    {
+        // A short upright rope: the key hangs straight down, along the rope, over the fractions below its point.
+        StartJsonLevels($$"""
+            {
+              "size": "5x8",
+              "knives": [ { "position": [-1, -3, 0], "rotation": [270, 0, 0], "damage": 1 },
+                          { "position": [1.9, 0, 0], "rotation": [0, 270, 90], "damage": 1 } ],
+              "ropes": [
+                { "anchors": [[-2.2, 2.8], [2.2, 2.8]], "particles": 28, "health": 1, "lock": 0.8 },
+                { "anchors": [[0.2, 0.9], [0.2, -0.9]], "particles": 12, "health": 1, "keep": [0] }
+              ],
+              "keys": [ { "rope": 1, "at": {{keyAt.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "opens": 0 } ],
+              "solution": [1, 0]
+            }
+            """);
+        RunFor(1f);
+
+        var pivot = Ropes[1].GetComponentInChildren<RopeKey>(includeInactive: true)!.Transform.Position;
+        var badge = Ropes[1].text!.Transform.Position;
+        var (top, bottom) = (new Vector2(pivot.X, pivot.Y + 0.49f), new Vector2(pivot.X, pivot.Y - 0.4f));
+
+        var apart = BoardGeometry.DistanceToSegment(new Vector2(badge.X, badge.Y), top, bottom);
+        Assert.True(apart > 0.5f, $"the badge is {apart} from the key's line");
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Y).Length();

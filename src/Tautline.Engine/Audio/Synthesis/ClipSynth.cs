@@ -128,6 +128,24 @@ public static class ClipSynth
             MathF.Sin(2 * MathF.PI * frequency * t) + (0.45f * MathF.Sin(2 * MathF.PI * 2f * frequency * t) * MathF.Exp(-t / 0.05f));
     }
 
+    /// <summary>A button: a soft, round tick, a sine that drops a fifth in a few milliseconds and dies at once.</summary>
+    public static AudioClip ButtonTap(int seed, string name = "ButtonTap")
+    {
+        var noise = new SynthNoise(seed);
+        var top = noise.Range(1150f, 1250f);
+        var samples = new float[Frames(0.1f)];
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var frequency = top * (0.66f + (0.34f * MathF.Exp(-t / 0.006f)));
+            phase += 2 * Math.PI * frequency / SampleRate;
+            samples[i] = (float)Math.Sin(phase) * Attack(t, 0.001f) * MathF.Exp(-t / 0.018f);
+        }
+
+        return Finish(name, samples);
+    }
+
     /// <summary>"No": two short, soft buzzes, the second a fourth lower, over in a quarter of a second.</summary>
     public static AudioClip Deny(int seed, string name = "Deny")
     {

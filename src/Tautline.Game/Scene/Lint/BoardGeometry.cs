@@ -32,10 +32,15 @@ public static class BoardGeometry
     /// <summary>Radius of a knife's damage badge on screen, in board units.</summary>
     public const float KnifeBadgeRadius = 0.26f;
 
-    /// <summary>A key hangs this far below its point on the rope; the radius covers its bow and bit.</summary>
+    /// <summary>A key hangs this far below its point on the rope (its pivot), bow up, bit down.</summary>
     public const float KeyDrop = 0.42f;
 
-    public const float KeyRadius = 0.32f;
+    /// <summary>Half the width of a key's bow, around the line from its bow's top to its bit's end.</summary>
+    public const float KeyRadius = 0.22f;
+
+    // The key's bow reaches this far above its pivot, its bit this far below.
+    private const float KeyBowTop = 0.49f;
+    private const float KeyBitEnd = 0.4f;
 
     public const float LockRadius = 0.3f;
 
@@ -97,7 +102,23 @@ public static class BoardGeometry
 
     public static Vector2 RopeBadge(LevelDefinition level, int rope) => Flat(level.Ropes[rope].PointAt(RopeBadgePlacement.Fraction(level, rope)));
 
+    /// <summary>The key's pivot, where it hangs below its point on the rope.</summary>
     public static Vector2 Key(LevelDefinition level, KeyDefinition key) => Flat(level.Ropes[key.Rope].PointAt(key.At)) - new Vector2(0f, KeyDrop);
+
+    /// <summary>The line a hanging key covers, from the top of its bow to the end of its bit (it hangs straight down).</summary>
+    public static (Vector2 Top, Vector2 Bottom) KeySpan(LevelDefinition level, KeyDefinition key)
+    {
+        var pivot = Key(level, key);
+        return (pivot + new Vector2(0f, KeyBowTop), pivot - new Vector2(0f, KeyBitEnd));
+    }
+
+    /// <summary>How far <paramref name="point"/> is from the segment <paramref name="a"/>-<paramref name="b"/>.</summary>
+    public static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var along = b - a;
+        var t = along.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(point - a, along) / along.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(point, a + (along * t));
+    }
 
     public static Vector2 Lock(RopeDefinition rope) => Flat(rope.PointAt(rope.LockAt));
 

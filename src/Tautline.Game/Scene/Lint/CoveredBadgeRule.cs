@@ -22,30 +22,34 @@ internal static class CoveredBadgeRule
             badges.Add(($"the damage badge of knife {i}", BoardGeometry.KnifeBadge(level.Knives[i]), BoardGeometry.KnifeBadgeRadius));
         }
 
-        var shown = new List<(string Field, string Name, Vector2 At, float Radius)>();
+        // Each thing to keep readable, as a line (a key hangs along one) or a point, with its half-width.
+        var shown = new List<(string Field, string Name, Vector2 At, Vector2 To, float Radius)>();
         for (var i = 0; i < level.Keys.Count; i++)
         {
-            shown.Add(($"keys[{i}].at", $"key {i}", BoardGeometry.Key(level, level.Keys[i]), BoardGeometry.KeyRadius));
+            var (top, bottom) = BoardGeometry.KeySpan(level, level.Keys[i]);
+            shown.Add(($"keys[{i}].at", $"key {i}", top, bottom, BoardGeometry.KeyRadius));
         }
 
         for (var i = 0; i < level.Ropes.Count; i++)
         {
             if (level.Ropes[i].Locked)
             {
-                shown.Add(($"ropes[{i}].lock", $"the lock of rope {i}", BoardGeometry.Lock(level.Ropes[i]), BoardGeometry.LockRadius));
+                var padlock = BoardGeometry.Lock(level.Ropes[i]);
+                shown.Add(($"ropes[{i}].lock", $"the lock of rope {i}", padlock, padlock, BoardGeometry.LockRadius));
             }
         }
 
         for (var i = 0; i < level.Knives.Count; i++)
         {
-            shown.Add(($"knives[{i}].position", $"the damage badge of knife {i}", BoardGeometry.KnifeBadge(level.Knives[i]), BoardGeometry.KnifeBadgeRadius));
+            var badge = BoardGeometry.KnifeBadge(level.Knives[i]);
+            shown.Add(($"knives[{i}].position", $"the damage badge of knife {i}", badge, badge, BoardGeometry.KnifeBadgeRadius));
         }
 
         foreach (var item in shown)
         {
             foreach (var badge in badges)
             {
-                var apart = Vector2.Distance(item.At, badge.At);
+                var apart = BoardGeometry.DistanceToSegment(badge.At, item.At, item.To);
                 if (badge.Name != item.Name && apart < item.Radius + badge.Radius)
                 {
                     yield return new LevelLintProblem(level.FileName, item.Field,

@@ -1,0 +1,96 @@
+using Project.Scripts.Core;
+using Project.Scripts.Managers;
+using Tautline.Engine;
+using Tautline.Engine.Rendering;
+using Tautline.Engine.UI;
+using Toolkit;
+
+namespace Project.Scripts;
+
+/// <summary>
+/// Shows which knife a click would throw: the knife under the pointer (found as a tap finds it) lights up and the
+/// cursor becomes a hand, while the board takes taps and the knife is still waiting to fly.
+/// </summary>
+public sealed class KnifeHover : Behaviour
+{
+    // How far the knife's colours move towards white while it is under the pointer.
+    private const float Lift = 0.35f;
+
+    private readonly List<(Material Material, Color Color)> lit = [];
+    private Cutter? hovered;
+
+    /// <summary>The knife lit now, or null.</summary>
+    public Cutter? Hovered => hovered.IsAlive() ? hovered : null;
+
+    protected override void OnLateUpdate()
+    {
+        var knife = KnifeUnderPointer();
+        if (!ReferenceEquals(knife, hovered))
+        {
+            Unlight();
+            hovered = knife;
+            Light();
+        }
+
+        if (knife is not null)
+        {
+            Input.RequestCursor(CursorShape.Hand);
+        }
+    }
+
+    protected override void OnDisable() => Unlight();
+
+    private static Cutter? KnifeUnderPointer()
+    {
+        var game = GameManager.Instance;
+        var camera = Camera.Main;
+        var state = EngineRuntime.Current.Input;
+        if (game.gameState is not (GameManager.GameState.Started or GameManager.GameState.Playing) || camera is null || (state.IsTouch && !state.PointerHeld))
+        {
+            return null;
+        }
+
+        // Only where a tap would reach the board, not under a button or a panel.
+        var position = Input.PointerPosition;
+        if (EngineRuntime.Current.GetSystem<UiSystem>().Raycast(position)?.GetComponent<InputPanel>() is null)
+        {
+            return null;
+        }
+
+        return InputManager.KnifeAt(camera, position) is { IsMoved: false } knife ? knife : null;
+    }
+
+    private void Light()
+    {
+        if (!hovered.IsAlive())
+        {
+            return;
+        }
+
+        foreach (var renderer in hovered.GetComponentsInChildren<MeshRenderer>())
+        {
+            foreach (var material in renderer.Materials)
+            {
+                if (material is not null)
+                {
+                    lit.Add((material, material.Color));
+                    material.Color = Color.Lerp(material.Color, Color.White, Lift);
+                }
+            }
+        }
+    }
+
+    private void Unlight()
+    {
+        foreach (var (material, color) in lit)
+        {
+            if (material.IsAlive())
+            {
+                material.Color = color;
+            }
+        }
+
+        lit.Clear();
+        hovered = null;
+    }
+}
