@@ -16,6 +16,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (StartupTimeline.Requested)
+        {
+            StartupTimeline.Begin((DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds);
+        }
+
         var (options, error) = LaunchOptions.Parse(args);
         if (options is null)
         {
@@ -98,6 +103,8 @@ internal static class Program
 
     private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel, Replay? replay)
     {
+        StartupTimeline.Mark("level files");
+
         var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowSize?.Width ?? 540,

@@ -8,7 +8,7 @@ namespace Project.Scripts;
 
 /// <summary>
 /// Composes the one game scene in code: camera, light, gradient backdrop, the managers with their scene values, the
-/// knife template, one level template per level file, and the screen interface (<see cref="GameUi"/>), which brings
+/// knife template, the level templates (each built when first played, see <see cref="LevelTemplates"/>), and the screen interface (<see cref="GameUi"/>), which brings
 /// the scene's one canvas and its full-screen input panel.
 /// </summary>
 public static class GameScene
@@ -43,11 +43,9 @@ public static class GameScene
         var backdrop = AddBackdrop();
 
         var knife = KnifeFactory.CreateTemplate();
-        var templates = levels.Select(level => LevelFactory.CreateTemplate(level, knife)).ToList();
-
         var levelManager = Inactive<LevelManager>("LevelManager");
         levelManager.knifePrefab = knife;
-        levelManager.SetLevels(templates);
+        levelManager.SetLevels(new LevelTemplates(levels.Count, index => LevelFactory.CreateTemplate(levels[index], knife)));
         if (options.PlayLevel is { } forced)
         {
             levelManager.playDesiredLevel = true;
