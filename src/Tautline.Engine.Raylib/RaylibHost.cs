@@ -52,6 +52,7 @@ public sealed class RaylibHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupTimeline.Mark("native library");
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
@@ -66,8 +67,11 @@ public sealed class RaylibHost
         // Esc is an ordinary key that the game reads, not the window library's way out.
         SetExitKey(KeyboardKey.Null);
         GlfwButtonHook.TryInstall();
+        StartupTimeline.Mark("window");
         Fonts = FontSet.Load();
+        StartupTimeline.Mark("fonts");
         var scene = new SceneRenderer(Fonts);
+        StartupTimeline.Mark("shader");
         var gizmoPainter = new GizmoPainter(Fonts);
         var runtime = new EngineRuntime(new RuntimeOptions
         {
@@ -90,7 +94,9 @@ public sealed class RaylibHost
         var exitCode = 0;
         try
         {
+            StartupTimeline.Mark("engine");
             setUp(runtime);
+            StartupTimeline.Mark("game set-up");
             exitCode = RunFrames(runtime, scene, gizmoPainter);
         }
         finally
@@ -143,6 +149,12 @@ public sealed class RaylibHost
             output.ScreenshotPath = ScreenshotSchedule.PathFor(options.ScreenshotPath, options.ScreenshotEvery, frame, lastFrame);
             stats?.BeginFrame();
             FrameLoop.RunFrame(runtime, output, fixedFrameTime ?? GetFrameTime());
+            if (frame == 1 && stats is not null)
+            {
+                StartupTimeline.Mark("first frame");
+                Log.Info(StartupTimeline.Summary());
+            }
+
             input.ShowCursor(runtime.Input.Cursor);
             if (output.ScreenshotFailed)
             {

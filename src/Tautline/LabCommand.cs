@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Project.Scripts;
 using Project.Scripts.Lab;
 
@@ -30,14 +29,14 @@ internal static class LabCommand
             return 1;
         }
 
-        var report = new LabReport(folder, read.Errors, Rate(read.Levels, folder));
+        var report = new LabReport(folder, read.Errors, LabLint.Check(folder, read.Levels), Rate(read.Levels, folder));
         clock.Stop();
 
         Console.WriteLine(report.Table());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{report.Ratings.Count} levels rated, {read.Errors.Count} damaged files, in {clock.Elapsed.TotalSeconds:0.0} s on {Workers} workers."));
-        foreach (var fault in report.Faults())
+        foreach (var line in report.Warnings().Concat(report.Faults()))
         {
-            Console.Error.WriteLine(fault);
+            Console.Error.WriteLine(line);
         }
 
         if (docsPath is not null)
@@ -54,10 +53,9 @@ internal static class LabCommand
     {
         var level = LevelFileReader.ReadFile(file);
         IReadOnlyList<int[]> orders = from < 0 ? [[.. level.Solution]] : KnifeOrders.For(level.Knives.Count).Skip(from).Take(count).ToList();
-        using var player = new LevelPlayer();
         foreach (var order in orders)
         {
-            var play = player.Play(level, order);
+            var play = LevelPlayer.Play(level, order);
             Console.WriteLine(play.Won ? $"W{play.TapsToWin}" : "L");
         }
 
@@ -104,11 +102,7 @@ internal static class LabCommand
 
     private static LabPlay[] RunJob(Job job)
     {
-        var start = SelfStart();
-        foreach (var arg in new[] { LaunchOptions.LabWorkerOption, job.File, job.From.ToString(CultureInfo.InvariantCulture), job.Count.ToString(CultureInfo.InvariantCulture) })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = SelfProcess.Start(LaunchOptions.LabWorkerOption, job.File, job.From.ToString(CultureInfo.InvariantCulture), job.Count.ToString(CultureInfo.InvariantCulture));
 
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -132,19 +126,6 @@ internal static class LabCommand
 
     private static LabPlay Parse(string line) =>
         line[0] == 'W' ? new LabPlay(true, int.Parse(line.AsSpan(1), CultureInfo.InvariantCulture)) : new LabPlay(false, 0);
-
-    /// <summary>This executable again: the app host itself, or the dotnet host with this assembly.</summary>
-    private static ProcessStartInfo SelfStart()
-    {
-        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The lab cannot find its own executable.");
-        var start = new ProcessStartInfo(host) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        }
-
-        return start;
-    }
 
     private static readonly object ProgressGate = new();
 

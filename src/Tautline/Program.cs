@@ -15,6 +15,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (StartupTimeline.Requested)
+        {
+            StartupTimeline.Begin((DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds);
+        }
+
         var (options, error) = LaunchOptions.Parse(args);
         if (options is null)
         {
@@ -73,6 +78,8 @@ internal static class Program
 
     private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel)
     {
+        StartupTimeline.Mark("level files");
+
         var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowSize?.Width ?? 540,

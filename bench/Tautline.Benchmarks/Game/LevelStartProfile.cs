@@ -6,7 +6,8 @@ namespace Tautline.Benchmarks.Game;
 
 /// <summary>
 /// Times level starts as a player meets them, in this process: the first start (cold: the code runs for the first
-/// time), the first reload, and later reloads; each is the scene load and its first frame. Run in a fresh process:
+/// time), the first reload, and later reloads; each is the scene load and its first frame. The sound effects are
+/// synthesized first, apart, as the game does on a worker while its window opens. Run in a fresh process:
 /// <c>dotnet run -c Release --project bench/Tautline.Benchmarks -- level-start [LEVEL]</c>.
 /// </summary>
 public static class LevelStartProfile
@@ -16,6 +17,9 @@ public static class LevelStartProfile
         var clock = Stopwatch.StartNew();
         var levels = LevelLibrary.Load();
         var read = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        _ = Tautline.Engine.SynthesizedClips.All.Count();
+        var sounds = clock.Elapsed.TotalMilliseconds;
         var index = arguments.Length == 0 ? levels.Count - 1 : int.Parse(arguments[0], System.Globalization.CultureInfo.InvariantCulture) - 1;
         using var host = new HeadlessHost(new HeadlessHostOptions { RethrowHookExceptions = false });
         GameScene.Register(host.Runtime, levels, new GameSceneOptions { PlayLevel = index });
@@ -32,7 +36,7 @@ public static class LevelStartProfile
 
         var later = starts[2..];
         Console.WriteLine(FormattableString.Invariant(
-            $"level {index + 1} of {levels.Count}: level files read {read:0.0} ms; first start {starts[0]:0.0} ms; first reload {starts[1]:0.0} ms; later reloads {later.Min():0.00}-{later.Max():0.00} ms"));
+            $"level {index + 1} of {levels.Count}: level files read {read:0.0} ms; sounds synthesized {sounds:0.0} ms; first start {starts[0]:0.0} ms; first reload {starts[1]:0.0} ms; later reloads {later.Min():0.00}-{later.Max():0.00} ms"));
         return 0;
     }
 }

@@ -7,14 +7,20 @@ using Tautline.Engine.Physics;
 namespace Tautline.Benchmarks.Physics;
 
 /// <summary>
-/// One engine physics step of a board-sized rigid scene: a floor, four walls, 8 static boxes, 20 balls resting on the
-/// floor and 10 kinematic knives (capsules), with transform sync, two world steps and collision-hook bookkeeping.
+/// One engine physics step of a board-sized rigid scene: a floor, four walls, 8 static boxes, 20 balls on the floor
+/// and 10 kinematic knives (capsules), with transform sync, the world steps and collision-hook bookkeeping. At rest
+/// every ball has gone to sleep, so the step costs what a step with nothing awake costs; awake, each ball is sent
+/// rolling towards the middle before every step (they meet and knock each other), so the world has work to do.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
+    private readonly List<RigidBody> balls = [];
     private HeadlessHost host = null!;
     private PhysicsSystem system = null!;
+
+    [Params(false, true)]
+    public bool BodiesAwake { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -36,7 +42,7 @@ public class PhysicsStepBenchmark
             {
                 var ball = new SceneObject("ball " + i);
                 ball.Transform.Position = new Vector3(-4.75f + (i * 0.5f), -4.2f, 0f);
-                ball.AddComponent<RigidBody>();
+                balls.Add(ball.AddComponent<RigidBody>());
                 ball.AddComponent<SphereCollider>().Radius = 0.2f;
             }
 
@@ -54,13 +60,32 @@ public class PhysicsStepBenchmark
         host.Runtime.Scenes.LoadNow(0);
         host.RunFrames(200);
         system = host.Runtime.GetSystem<PhysicsSystem>();
+        PhysicsStep();
+        var worldSteps = system.WorldStepsPerStep;
+        if ((worldSteps > 0) != BodiesAwake)
+        {
+            throw new InvalidOperationException($"The board is not as the case says: {worldSteps} world steps in a step with bodies awake = {BodiesAwake}.");
+        }
+
+        Console.WriteLine($"// Bodies awake: {BodiesAwake}, {worldSteps} world steps per physics step.");
     }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
     [Benchmark]
-    public void PhysicsStep() => system.PhysicsStep(0.02f);
+    public void PhysicsStep()
+    {
+        if (BodiesAwake)
+        {
+            foreach (var ball in balls)
+            {
+                ball.Velocity = new Vector3(ball.Position.X > 0f ? -2f : 2f, ball.Velocity.Y, 0f);
+            }
+        }
+
+        system.PhysicsStep(0.02f);
+    }
 
     private static void Box(string name, Vector3 position, Vector3 size)
     {

@@ -30,6 +30,9 @@ public sealed class Scene
 
     internal int RootIndexOf(SceneObject root) => roots.IndexOf(root);
 
+    /// <summary>The templates made while this scene is loaded, in the order they were made.</summary>
+    public IReadOnlyList<SceneObject> Templates => templates;
+
     internal void AdoptTemplate(SceneObject template) => templates.Add(template);
 
     /// <summary>First component of type T on an active object, searching roots in order, depth first.</summary>

@@ -3,12 +3,23 @@ using System.Text;
 
 namespace Project.Scripts.Lab;
 
-/// <summary>What the lab found in a folder: every error of every damaged file, and a rating per valid level.</summary>
-public sealed record LabReport(string Folder, IReadOnlyList<LevelFileException> Errors, IReadOnlyList<LevelRating> Ratings)
+/// <summary>
+/// What the lab found in a folder: every error of every damaged file, the design checks of the valid levels (lint),
+/// and a rating per valid level.
+/// </summary>
+public sealed record LabReport(string Folder, IReadOnlyList<LevelFileException> Errors, IReadOnlyList<LevelLintProblem> Lint, IReadOnlyList<LevelRating> Ratings)
 {
-    /// <summary>Every reason the folder does not pass: file errors first, then levels that cannot be won as stored.</summary>
+    /// <summary>
+    /// Every reason the folder does not pass: file errors first, then lint errors, then levels that cannot be won
+    /// as stored.
+    /// </summary>
     public IEnumerable<string> Faults() =>
-        Errors.SelectMany(e => e.Problems).Select(p => p.ToString()).Concat(Ratings.SelectMany(r => r.Faults()));
+        Errors.SelectMany(e => e.Problems).Select(p => p.ToString())
+            .Concat(Lint.Where(p => p.Severity == LintSeverity.Error).Select(p => p.ToString()))
+            .Concat(Ratings.SelectMany(r => r.Faults()));
+
+    /// <summary>Lint warnings: the level works, but likely looks or plays wrong.</summary>
+    public IEnumerable<string> Warnings() => Lint.Where(p => p.Severity == LintSeverity.Warning).Select(p => p.ToString());
 
     public bool Passes => !Faults().Any() && Ratings.Count > 0;
 

@@ -12,16 +12,15 @@ public static class LevelLab
     public static LabReport Check(string folder, Action<string>? progress = null)
     {
         var read = LevelFolder.Read(folder);
-        using var player = new LevelPlayer();
         var ratings = new List<LevelRating>();
         foreach (var level in read.Levels)
         {
             var orders = KnifeOrders.For(level.Knives.Count);
-            var solution = player.Play(level, level.Solution);
+            var solution = LevelPlayer.Play(level, level.Solution);
             var plays = new List<LabPlay>(orders.Count);
             foreach (var order in orders)
             {
-                plays.Add(player.Play(level, order));
+                plays.Add(LevelPlayer.Play(level, order));
                 if (plays.Count % 50 == 0)
                 {
                     progress?.Invoke($"{level.FileName}: {plays.Count} / {orders.Count} orders");
@@ -32,19 +31,18 @@ public static class LevelLab
             progress?.Invoke($"{level.FileName}: rated ({ratings.Count} / {read.Levels.Count} levels)");
         }
 
-        return new LabReport(folder, read.Errors, ratings);
+        return new LabReport(folder, read.Errors, LabLint.Check(folder, read.Levels), ratings);
     }
 
     /// <summary>Reads the folder and plays only each level's stored solution: the quick check for every test run.</summary>
     public static LabReport CheckSolutions(string folder)
     {
         var read = LevelFolder.Read(folder);
-        using var player = new LevelPlayer();
         var ratings = read.Levels.Select(level =>
         {
-            var play = player.Play(level, level.Solution);
+            var play = LevelPlayer.Play(level, level.Solution);
             return LevelRating.From(level, play, [[.. level.Solution]], [play]);
         }).ToList();
-        return new LabReport(folder, read.Errors, ratings);
+        return new LabReport(folder, read.Errors, LabLint.Check(folder, read.Levels), ratings);
     }
 }

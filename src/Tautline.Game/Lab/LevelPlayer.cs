@@ -6,10 +6,10 @@ namespace Project.Scripts.Lab;
 
 /// <summary>
 /// Plays a level headless on the real game scene, tapping the knives in a given order through autoplay: each tap
-/// as soon as the previous knife's flight has ended and taps reach the game again, as a player would. One player
-/// owns one headless host; each play reloads the scene, so plays do not see each other.
+/// as soon as the previous knife's flight has ended and taps reach the game again, as a player would. Each play
+/// runs on a headless host of its own (fresh runtime, empty progress, the same seed), so no play sees another.
 /// </summary>
-public sealed class LevelPlayer : IDisposable
+public static class LevelPlayer
 {
     // Room for the camera to settle, and for each knife its launch, its longest flight and the pause after it.
     private const float SecondsBeforeTaps = 2f;
@@ -20,45 +20,29 @@ public sealed class LevelPlayer : IDisposable
 
     private const int Seed = 1234;
 
-    private readonly HeadlessHost host = new(new HeadlessHostOptions { RandomSeed = Seed });
-    private readonly Autoplay autoplay;
-
-    public LevelPlayer()
+    public static LabPlay Play(LevelDefinition level, IReadOnlyList<int> order)
     {
-        autoplay = host.Runtime.GetSystem<Autoplay>();
-    }
+        using var host = new HeadlessHost(new HeadlessHostOptions { RandomSeed = Seed });
 
-    /// <summary>Frames run by this player so far, over every play.</summary>
-    public long Frames { get; private set; }
-
-    public LabPlay Play(LevelDefinition level, IReadOnlyList<int> order)
-    {
-        // Every play starts from the same state, whatever was played before it on this host. The tutorial's hints
-        // change nothing on the board; a finished tutorial keeps the log quiet.
-        GameRandom.Seed(Seed);
+        // The tutorial's hints change nothing on the board; a finished tutorial keeps the log quiet.
         host.Runtime.Settings.SetInt(SettingsKeys.Tutorial, 3);
+        var autoplay = host.Runtime.GetSystem<Autoplay>();
         autoplay.KnifeOrder = order;
         GameScene.Register(host.Runtime, [level], new GameSceneOptions { PlayLevel = 0 });
         host.Runtime.Scenes.LoadNow(GameScene.Index);
         var game = EngineObject.FindFirstObjectOfType<GameManager>() ?? throw new InvalidOperationException("The game scene has no game manager.");
 
         var budget = (int)((SecondsBeforeTaps + (SecondsPerKnife * order.Count)) / host.FrameTime);
-        var frame = 0;
         var doneFor = 0;
-        while (frame < budget && !IsOver(game) && doneFor < FramesAfterLastTap)
+        for (var frame = 0; frame < budget && !IsOver(game) && doneFor < FramesAfterLastTap; frame++)
         {
             host.Step();
-            frame++;
             doneFor = autoplay.IsDone ? doneFor + 1 : 0;
         }
 
-        Frames += frame;
-        host.LogSink.Clear();
         var won = game.gameState == GameManager.GameState.Succeed;
         return new LabPlay(won, won ? autoplay.TapsMade : 0);
     }
 
     private static bool IsOver(GameManager game) => game.gameState is GameManager.GameState.Succeed or GameManager.GameState.Failed;
-
-    public void Dispose() => host.Dispose();
 }

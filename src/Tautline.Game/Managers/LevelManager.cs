@@ -6,7 +6,7 @@ namespace Project.Scripts.Managers;
 
 /// <summary>
 /// Holds the level templates in play order and the knife template, picks the level to play from the stored
-/// progress and puts a clone of it into the scene.
+/// progress and puts a clone of it into the scene; only the template played is built.
 /// </summary>
 public sealed class LevelManager : MonoSingleton<LevelManager>
 {
@@ -18,17 +18,16 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
     public int levelIndex;
 
-#pragma warning disable IDE0044 // Scene composition fills this.
-    [Serialized]
-    private List<Level> levels = [];
-#pragma warning restore IDE0044
+    private LevelTemplates levels = LevelTemplates.None;
 
     public Level? currentLevel;
 
-    /// <summary>The level templates in play order.</summary>
-    public IReadOnlyList<Level> Levels => levels;
+    /// <summary>The level templates in play order; each is built when first asked for.</summary>
+    public LevelTemplates Levels => levels;
 
-    internal void SetLevels(IEnumerable<Level> templates) => levels = [.. templates];
+    internal void SetLevels(IEnumerable<Level> templates) => levels = new LevelTemplates(templates);
+
+    internal void SetLevels(LevelTemplates templates) => levels = templates;
 
     /// <summary>
     /// Clones and activates the level to play. Past the last level the game goes on at a random level other than

@@ -8,7 +8,7 @@ namespace Project.Scripts;
 
 /// <summary>
 /// Composes the one game scene in code: camera, light, gradient backdrop, the managers with their scene values, the
-/// knife template, one level template per level file, and the screen interface (<see cref="GameUi"/>), which brings
+/// knife template, the level templates (each built when first played, see <see cref="LevelTemplates"/>), and the screen interface (<see cref="GameUi"/>), which brings
 /// the scene's one canvas and its full-screen input panel.
 /// </summary>
 public static class GameScene
@@ -16,8 +16,11 @@ public static class GameScene
     public const int Index = 0;
     public const string Name = "Game";
 
+    // Economy. A retry costs at most twice the reward of the level retried (every level has at least one rope:
+    // price <= 2 x RewardPerRope), and the first three levels (four ropes) pay for one retry (4 x RewardPerRope >=
+    // price). EconomyTests holds the shipped levels to this rule.
     public const int RewardPerRope = 10;
-    public const int RetryLevelPrice = 40;
+    public const int RetryLevelPrice = 20;
     public const int BackgroundChangeLevelOffset = 1;
 
     public static readonly Vector3 Platform5X8Position = new(0f, 0.2f, -16f);
@@ -40,11 +43,9 @@ public static class GameScene
         var backdrop = AddBackdrop();
 
         var knife = KnifeFactory.CreateTemplate();
-        var templates = levels.Select(level => LevelFactory.CreateTemplate(level, knife)).ToList();
-
         var levelManager = Inactive<LevelManager>("LevelManager");
         levelManager.knifePrefab = knife;
-        levelManager.SetLevels(templates);
+        levelManager.SetLevels(new LevelTemplates(levels.Count, index => LevelFactory.CreateTemplate(levels[index], knife)));
         if (options.PlayLevel is { } forced)
         {
             levelManager.playDesiredLevel = true;

@@ -26,7 +26,8 @@ public sealed class LevelLayout : Behaviour
             return layout?.definition;
         }
 
-        var templates = EngineObject.FindFirstObjectOfType<LevelManager>()?.Levels ?? [];
+        // The played level's template is built, so looking among the built ones finds it without building the rest.
+        var templates = EngineObject.FindFirstObjectOfType<LevelManager>()?.Levels.Built ?? [];
         return templates.Select(t => t.GetComponent<LevelLayout>()).FirstOrDefault(t => t?.fileName == layout.fileName)?.definition;
     }
 }

@@ -59,9 +59,10 @@ public sealed class GameManagerTests : GameSceneTest
     [Fact]
     public void Win_StoresTheReward_ButTheBalanceShowsItOnTheButton_ThenReloads()
     {
-        StartShippedLevel(5);
+        // A level of three ropes.
+        StartShippedLevel(9);
         var game = Game;
-        PlayOrder(ShippedLevels[5].Solution);
+        PlayOrder(ShippedLevels[9].Solution);
         RunUntil(() => game.gameState == GameManager.GameState.Succeed, 60, "Winning");
 
         Assert.Equal("30", Ui.moneyRewardText!.Content);
@@ -69,7 +70,7 @@ public sealed class GameManagerTests : GameSceneTest
         Assert.True(Ui.SucceedPanel!.ActiveSelf);
         Assert.False(Ui.GamePanel!.ActiveSelf);
         Assert.Contains(HapticKind.Success, HapticsRecord.Played);
-        Assert.Equal(6, Settings.GetInt(SettingsKeys.Level));
+        Assert.Equal(10, Settings.GetInt(SettingsKeys.Level));
         Assert.Equal(1, Settings.GetInt(SettingsKeys.PlayedLevelCount));
         Assert.Equal(30, Settings.GetInt(SettingsKeys.Money));
         Assert.Equal(0, game.currency);
@@ -125,16 +126,17 @@ public sealed class GameManagerTests : GameSceneTest
     public void PaidRetry_AfterAWin_KeepsTheStoredReward()
     {
         Settings.SetInt(SettingsKeys.Money, 100);
-        StartShippedLevel(5);
-        PlayOrder(ShippedLevels[5].Solution);
+        StartShippedLevel(9);
+        PlayOrder(ShippedLevels[9].Solution);
         RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning");
 
         // Development keys can turn a win into a loss and a paid retry before the success button is pressed.
         Game.Failed();
         Game.ReloadLevel();
 
-        Assert.Equal(60, Game.currency);
-        Assert.Equal(90, Settings.GetInt(SettingsKeys.Money));
+        var reward = ShippedLevels[9].Ropes.Count * GameScene.RewardPerRope;
+        Assert.Equal(100 - GameScene.RetryLevelPrice, Game.currency);
+        Assert.Equal(100 + reward - GameScene.RetryLevelPrice, Settings.GetInt(SettingsKeys.Money));
     }
 
     [Fact]
@@ -147,7 +149,7 @@ public sealed class GameManagerTests : GameSceneTest
         RunUntil(() => Game.gameState == GameManager.GameState.Failed, 60, "Losing");
         Assert.True(Ui.FailedPanel!.ActiveSelf);
         Assert.True(Ui.retryLevelButton!.Interactable);
-        Assert.Equal("40", Ui.retryLevelPrice!.Content);
+        Assert.Equal(GameScene.RetryLevelPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.retryLevelPrice!.Content);
         Assert.Contains(HapticKind.Failure, HapticsRecord.Played);
         var ropeLeft = Assert.Single(CurrentLevel.ropesOnLevel);
         var healthLeft = ropeLeft.ropeHealth;
@@ -155,8 +157,9 @@ public sealed class GameManagerTests : GameSceneTest
         Game.ReloadLevel();
 
         Assert.Equal(GameManager.GameState.Playing, Game.gameState);
-        Assert.Equal(60, Game.currency);
-        Assert.Equal(60, Settings.GetInt(SettingsKeys.Money));
+        var left = 100 - GameScene.RetryLevelPrice;
+        Assert.Equal(left, Game.currency);
+        Assert.Equal(left, Settings.GetInt(SettingsKeys.Money));
         Assert.True(Ui.GamePanel!.ActiveSelf);
         Assert.False(Ui.FailedPanel.ActiveSelf);
         Assert.Contains(Analytics.Events, e => e.Name == "custom_level_restarted_with_money" && e.Level == 3);
@@ -171,7 +174,7 @@ public sealed class GameManagerTests : GameSceneTest
 
         Assert.Equal(healthLeft, ropeLeft.ropeHealth);
         RunFor(2.9f);
-        Assert.Equal("60", Ui.moneyText!.Content);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.moneyText!.Content);
         TapAndWait(rebuilt[0]);
         RunUntil(() => Game.gameState == GameManager.GameState.Succeed, 60, "Winning after the retry");
     }

@@ -7,10 +7,10 @@ namespace Tautline.Game.Tests.Knives;
 /// <summary>A broken knife bursts: its pieces fly apart, tumble and fall away, and none goes on past what broke it.</summary>
 public sealed class KnifeBreakScatterTests : GameSceneTest
 {
-    // Level 4 breaks its first knife on the locked rope, level 5 on the obstacle; both stand just above it.
+    // Level 4 breaks its first knife on the locked rope, level 8 on the obstacle; both stand just above it.
     [Theory]
     [InlineData(3, 2.8f)]
-    [InlineData(4, 0.2f)]
+    [InlineData(7, 0.2f)]
     public void BrokenKnife_PiecesSpreadApart_Tumble_AndFallBack(int level, float struckAt)
     {
         StartShippedLevel(level);

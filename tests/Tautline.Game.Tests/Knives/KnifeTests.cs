@@ -153,7 +153,7 @@ public sealed class KnifeTests : GameSceneTest
     [Fact]
     public void KnifeOnObstacle_Breaks_AndTellsTheLevelWithNoRope()
     {
-        StartShippedLevel(4);
+        StartShippedLevel(ShippedLevels.ToList().FindIndex(l => l.FileName == "08-open-the-block.json"));
         var knife = Knives[0];
 
         TapAndWait(knife);

@@ -10,7 +10,7 @@ public sealed class LeavingTheBoardTests : GameSceneTest
 {
     [Theory]
     [InlineData(0, 4f, 7f)]
-    [InlineData(4, 5f, 8f)]
+    [InlineData(7, 5f, 8f)]
     public void Board_IsTheFrame_AndOnlyWhatMovesOffItIsFramed(int level, float width, float height)
     {
         StartShippedLevel(level);

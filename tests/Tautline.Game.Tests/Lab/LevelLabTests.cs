@@ -67,6 +67,25 @@ public sealed class LevelLabTests
         }
     }
 
+    [Fact]
+    public void ALevelThatReadsWell_ButFailsADesignCheck_FailsTheLab()
+    {
+        var folder = Directory.CreateTempSubdirectory("tautline-lab-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "01-off-the-board.json"), Good.Replace("[1.1, -3, 0]", "[3.5, -3, 0]", StringComparison.Ordinal));
+
+            var report = LevelLab.CheckSolutions(folder);
+
+            Assert.Equal(1, report.ExitCode);
+            Assert.Contains(report.Faults(), f => f.StartsWith("Level file \"01-off-the-board.json\", knives[0].position: expected a point on the 5x8 board", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(3, 6)]
     [InlineData(7, 5040)]

@@ -192,11 +192,16 @@ public sealed class LevelFileReaderTests
     }
 
     [Fact]
-    public void ShippedLevels_AreAtLeastFive_AndUseEveryMechanic()
+    public void ShippedLevels_AreAtLeastThirty_AndUseEveryMechanicAndBothSizes()
     {
         var levels = LevelLibrary.Load();
 
-        Assert.True(levels.Count >= 5);
+        Assert.True(levels.Count >= 30);
+        Assert.Contains(levels, l => l.Size == Level.LevelSize.Size4x7);
+        Assert.Contains(levels, l => l.Size == Level.LevelSize.Size5x8);
+        Assert.Contains(levels, l => l.Knives.Any(k => k.Rotation.X == 90f));
+        Assert.Contains(levels, l => l.Ropes.Count(r => r.Locked) >= 2);
+        Assert.Contains(levels, l => l.Obstacles.Any(o => o.OpensOn is null));
         Assert.Equal(levels.Select(l => l.FileName).Order(StringComparer.Ordinal), levels.Select(l => l.FileName));
         Assert.Contains(levels, l => l.Ropes.Count >= 2);
         Assert.Contains(levels, l => l.Keys.Count > 0 && l.Ropes.Any(r => r.Locked));

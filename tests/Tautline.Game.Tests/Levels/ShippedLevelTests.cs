@@ -40,8 +40,9 @@ public sealed class ShippedLevelTests : GameSceneTest
     [Theory]
     [InlineData("03-two-ropes.json", new[] { 0, 1 })]
     [InlineData("04-lock-and-key.json", new[] { 0, 1 })]
-    [InlineData("05-obstacle.json", new[] { 0, 1 })]
-    [InlineData("06-all-together.json", new[] { 2, 0, 1 })]
+    [InlineData("08-open-the-block.json", new[] { 0, 1 })]
+    [InlineData("12-past-the-lock.json", new[] { 0, 1, 2 })]
+    [InlineData("30-grand-finale.json", new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
     public void WrongOrder_LosesTheLevel(string fileName, int[] order)
     {
         var index = ShippedLevels.ToList().FindIndex(l => l.FileName == fileName);

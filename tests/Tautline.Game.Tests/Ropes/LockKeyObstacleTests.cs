@@ -8,7 +8,7 @@ namespace Tautline.Game.Tests.Ropes;
 public sealed class LockKeyObstacleTests : GameSceneTest
 {
     private const int LockAndKey = 3;
-    private const int ObstacleLevel = 4;
+    private const int ObstacleLevel = 7;
 
     // A locked rope of 3 above a key rope of 1 whose key opens it; knife 0 rises to the locked rope, knife 1 to the key's.
     private const string KeyUnderLock = """

@@ -8,8 +8,8 @@ namespace Tautline.Game.Tests.Ropes;
 public sealed class ObstacleLinkTests : GameSceneTest
 {
     [Theory]
-    [InlineData(4, 1, new[] { 1 })] // "Obstacle": the short rope opens the block
-    [InlineData(5, 2, new[] { 0, 1 })] // "All together": the low rope opens it, torn by the second knife of the solution
+    [InlineData(7, 1, new[] { 1 })] // "Open the block": the short rope opens the block
+    [InlineData(13, 0, new[] { 1 })] // "Key behind the block": the low rope opens it, torn by the first knife of the solution
     public void LinkedRopeAndObstacle_ShareAMarkColour_UntilTheRopeTears(int level, int rope, int[] taps)
     {
         StartShippedLevel(level);
