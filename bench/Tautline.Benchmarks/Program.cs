@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "level-play")
     return LevelPlayProfile.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "soak")
+{
+    return SoakRun.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "level-start")
 {
     return LevelStartProfile.Run(args[1..]);
