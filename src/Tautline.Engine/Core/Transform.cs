@@ -4,7 +4,9 @@ namespace Tautline.Engine;
 
 /// <summary>
 /// Placement of an object relative to its parent: local position, rotation and scale. The world is left-handed,
-/// y up, z forward. World values are derived from the parent chain on demand.
+/// y up, z forward. World values are derived from the parent chain and kept until this transform or one above it
+/// changes: a change marks the transform and everything under it, and the next read works the value out again with
+/// the same operations in the same order, so a kept value equals a fresh one to the bit.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -12,6 +14,14 @@ public sealed class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // Which world values are up to date. A value out of date here is out of date in every descendant too, which is
+    // what lets a change stop marking at a transform that has nothing up to date.
+    private WorldValues upToDate;
+    private Matrix4x4 localToWorld;
+    private Matrix4x4 worldToLocal;
+    private Quaternion rotation;
+    private Vector3 lossyScale;
 
     public Transform? Parent { get; private set; }
 
@@ -33,16 +43,17 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>Bumped on every change of this transform; renderers and physics compare it to skip work.</summary>
-    public int Version { get; private set; }
-
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
+            var same = BitwiseEqual(localPosition, value);
             localPosition = value;
-            Version++;
+            if (!same)
+            {
+                WorldChanged();
+            }
         }
     }
 
@@ -51,8 +62,13 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
-            Version++;
+            var normalized = Quaternion.Normalize(value);
+            var same = BitwiseEqual(localRotation, normalized);
+            localRotation = normalized;
+            if (!same)
+            {
+                WorldChanged();
+            }
         }
     }
 
@@ -61,8 +77,12 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            var same = BitwiseEqual(localScale, value);
             localScale = value;
-            Version++;
+            if (!same)
+            {
+                WorldChanged();
+            }
         }
     }
 
@@ -81,7 +101,17 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if ((upToDate & WorldValues.Rotation) == 0)
+            {
+                rotation = Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                upToDate |= WorldValues.Rotation;
+            }
+
+            return rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -92,7 +122,19 @@ public sealed class Transform : Component
     }
 
     /// <summary>The product of the scales up the chain (exact when no parent rotates a non-uniform scale).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((upToDate & WorldValues.Scale) == 0)
+            {
+                lossyScale = Parent is null ? localScale : Parent.LossyScale * localScale;
+                upToDate |= WorldValues.Scale;
+            }
+
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -117,12 +159,30 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if ((upToDate & WorldValues.Matrix) == 0)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                upToDate |= WorldValues.Matrix;
+            }
+
+            return localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if ((upToDate & WorldValues.Inverse) == 0)
+            {
+                worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                upToDate |= WorldValues.Inverse;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -185,6 +245,7 @@ public sealed class Transform : Component
         if (children.Remove(child))
         {
             child.Parent = null;
+            child.WorldChanged();
         }
     }
 
@@ -257,6 +318,7 @@ public sealed class Transform : Component
         }
 
         Parent = newParent;
+        WorldChanged();
         var scene = newParent is null ? owner.Scene : newParent.Owner.Scene;
         if (newParent is null)
         {
@@ -272,12 +334,11 @@ public sealed class Transform : Component
         if (worldPositionStays)
         {
             var parentScale = newParent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
             Rotation = worldRotation;
             Position = worldPosition;
         }
 
-        Version++;
         Lifecycle.AfterLivenessChange(owner, wasLive);
     }
 
@@ -296,6 +357,30 @@ public sealed class Transform : Component
         scene.AddRoot(owner);
         Lifecycle.AfterLivenessChange(owner, wasLive);
     }
+
+    // Marks the world values of this transform and of everything under it out of date.
+    private void WorldChanged()
+    {
+        if (upToDate == WorldValues.None)
+        {
+            return;
+        }
+
+        upToDate = WorldValues.None;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].WorldChanged();
+        }
+    }
+
+    // Setting the very same bits changes nothing that was worked out from them (a placement redone each frame).
+    private static bool BitwiseEqual(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool BitwiseEqual(Quaternion a, Quaternion b) =>
+        BitwiseEqual(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static void SetSceneRecursive(SceneObject node, Scene? scene)
     {
@@ -331,5 +416,15 @@ public sealed class Transform : Component
 
         var c = Vector3.Cross(f, t);
         return Quaternion.Normalize(new Quaternion(c, 1f + dot));
+    }
+
+    [Flags]
+    private enum WorldValues : byte
+    {
+        None = 0,
+        Matrix = 1,
+        Inverse = 2,
+        Rotation = 4,
+        Scale = 8,
     }
 }

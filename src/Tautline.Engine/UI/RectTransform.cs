@@ -43,11 +43,7 @@ public sealed class RectTransform : Component
 
     // While the interface system walks a canvas it works out every rectangle top-down once; reads during that walk
     // use the result instead of climbing the parents again for each graphic.
-    // The walk in progress is per thread (each runtime walks on its own); stamps are drawn from one counter so that
-    // no two walks ever share one.
-    [ThreadStatic]
-    private static int activeWalk;
-    private static int walkCounter;
+    private RectWalk? walk;
     private int walkStamp;
     private Rect walkScreenRect;
     private Vector2 walkSize;
@@ -152,7 +148,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (activeWalk != 0 && walkStamp == activeWalk)
+            if (InWalk)
             {
                 return walkSize;
             }
@@ -182,7 +178,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (activeWalk != 0 && walkStamp == activeWalk)
+            if (InWalk)
             {
                 return walkScreenRect;
             }
@@ -245,27 +241,11 @@ public sealed class RectTransform : Component
         OffsetMax = new Vector2(-right, -bottom);
     }
 
-    /// <summary>Starts a walk: until <see cref="EndWalk"/>, rectangles placed by <see cref="PlaceInWalk"/> answer from the walk.</summary>
-    internal static void BeginWalk()
-    {
-        var stamp = Interlocked.Increment(ref walkCounter);
-        if (stamp <= 0)
-        {
-            // Wrapped around: start again above zero, which marks no walk.
-            Interlocked.CompareExchange(ref walkCounter, 1, stamp);
-            stamp = Interlocked.Increment(ref walkCounter);
-        }
-
-        activeWalk = stamp;
-    }
-
-    internal static void EndWalk() => activeWalk = 0;
-
     /// <summary>
     /// Places this rectangle during a walk, given its parent's rectangle (when the parent has one) and world matrix;
     /// returns its own world matrix and size for its children.
     /// </summary>
-    internal (Matrix4x4 World, Vector2 Size) PlaceInWalk(RectTransform? parent, Vector2 parentSize, in Matrix4x4 parentWorld, Canvas? drivingCanvas)
+    internal (Matrix4x4 World, Vector2 Size) PlaceInWalk(RectWalk walk, RectTransform? parent, Vector2 parentSize, in Matrix4x4 parentWorld, Canvas? drivingCanvas)
     {
         Vector2 size;
         if (drivingCanvas is not null)
@@ -288,9 +268,13 @@ public sealed class RectTransform : Component
         var world = LocalMatrix(Transform) * parentWorld;
         walkSize = size;
         walkScreenRect = ToScreen(new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y), world);
-        walkStamp = activeWalk;
+        this.walk = walk;
+        walkStamp = walk.Active;
         return (world, size);
     }
+
+    // Placed by the walk under way, which is still going.
+    private bool InWalk => walk is { Active: var active } && active != 0 && walkStamp == active;
 
     internal static Matrix4x4 LocalMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);

@@ -13,6 +13,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> sortedRoots = [];
     private readonly List<Graphic> graphics = [];
     private readonly PointerRouter router;
+    private readonly RectWalk walk = new();
 
     // The last hovered object looked at for the hand cursor, and the visible control it belongs to, if any.
     private SceneObject? pressableProbe;
@@ -45,7 +46,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The top-most enabled raycast target under <paramref name="screenPoint"/> (pixels, top-left origin), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        RectTransform.BeginWalk();
+        walk.Begin();
         try
         {
             Collect(graphics);
@@ -62,7 +63,7 @@ public sealed class UiSystem : EngineSystem
         }
         finally
         {
-            RectTransform.EndWalk();
+            walk.End();
         }
     }
 
@@ -70,14 +71,14 @@ public sealed class UiSystem : EngineSystem
     public void CollectGraphics(List<Graphic> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        RectTransform.BeginWalk();
+        walk.Begin();
         try
         {
             Collect(results);
         }
         finally
         {
-            RectTransform.EndWalk();
+            walk.End();
         }
     }
 
@@ -85,7 +86,7 @@ public sealed class UiSystem : EngineSystem
     public void RebuildDrawList()
     {
         DrawList.Clear();
-        RectTransform.BeginWalk();
+        walk.Begin();
         try
         {
             Collect(graphics);
@@ -98,7 +99,7 @@ public sealed class UiSystem : EngineSystem
         }
         finally
         {
-            RectTransform.EndWalk();
+            walk.End();
         }
     }
 
@@ -188,7 +189,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Lays out and collects one object's graphics, then its children's, from the canvas down.</summary>
-    private static void Walk(SceneObject node, Canvas root, List<Graphic> results, RectTransform? parentRect, Vector2 parentSize, in Matrix4x4 parentWorld)
+    private void Walk(SceneObject node, Canvas root, List<Graphic> results, RectTransform? parentRect, Vector2 parentSize, in Matrix4x4 parentWorld)
     {
         if (node.IsDestroyed || !node.ActiveSelf)
         {
@@ -213,7 +214,7 @@ public sealed class UiSystem : EngineSystem
         var size = Vector2.Zero;
         if (rect is not null)
         {
-            (world, size) = rect.PlaceInWalk(parentRect, parentSize, parentWorld, ReferenceEquals(node, root.Owner) ? root : null);
+            (world, size) = rect.PlaceInWalk(walk, parentRect, parentSize, parentWorld, ReferenceEquals(node, root.Owner) ? root : null);
         }
         else
         {
