@@ -50,15 +50,20 @@ internal sealed class LitShader : IDisposable
         uniform vec2 twist;
         uniform vec4 frameRect;
         uniform float frameFade;
+        uniform vec3 frameEye;
+        uniform float frameDepth;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            // Framed surfaces show only through the view frame (x and y are the same in GL and world space).
+            // Framed surfaces show only through the view frame: where the line from the eye to the pixel crosses the
+            // frame's plane (x and y are the same in GL and world space; z is mirrored, and so is the depth given).
             if (frameFade >= 0.0)
             {
-                float inside = min(min(fragPosition.x - frameRect.x, frameRect.z - fragPosition.x),
-                                   min(fragPosition.y - frameRect.y, frameRect.w - fragPosition.y));
+                vec3 along = fragPosition - frameEye;
+                vec2 through = abs(along.z) > 1e-6 ? frameEye.xy + along.xy * ((frameDepth - frameEye.z) / along.z) : fragPosition.xy;
+                float inside = min(min(through.x - frameRect.x, frameRect.z - through.x),
+                                   min(through.y - frameRect.y, frameRect.w - through.y));
                 if (inside <= 0.0) { discard; }
                 base.a *= frameFade > 0.0 ? min(inside / frameFade, 1.0) : 1.0;
             }
@@ -90,6 +95,8 @@ internal sealed class LitShader : IDisposable
     private readonly int twistLocation;
     private readonly int frameRectLocation;
     private readonly int frameFadeLocation;
+    private readonly int frameEyeLocation;
+    private readonly int frameDepthLocation;
     private int currentShading = -1;
     private ViewFrame? currentFrame;
     private bool frameSet;
@@ -104,6 +111,8 @@ internal sealed class LitShader : IDisposable
         twistLocation = GetShaderLocation(Shader, "twist");
         frameRectLocation = GetShaderLocation(Shader, "frameRect");
         frameFadeLocation = GetShaderLocation(Shader, "frameFade");
+        frameEyeLocation = GetShaderLocation(Shader, "frameEye");
+        frameDepthLocation = GetShaderLocation(Shader, "frameDepth");
         SetFrame(null);
         var material = LoadMaterialDefault();
         material.Shader = Shader;
@@ -135,7 +144,7 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Draws what follows through <paramref name="frame"/> (applying <see cref="ViewFrame.Opacity"/>), or everywhere when null.</summary>
+    /// <summary>Draws what follows through <paramref name="frame"/> (applying <see cref="ViewFrame.Opacity"/> for the frame's eye), or everywhere when null.</summary>
     public void SetFrame(ViewFrame? frame)
     {
         if (frameSet && currentFrame == frame)
@@ -148,10 +157,14 @@ internal sealed class LitShader : IDisposable
         if (frame is { } f)
         {
             SetShaderValue(Shader, frameRectLocation, new Vector4(f.Min.X, f.Min.Y, f.Max.X, f.Max.Y), ShaderUniformDataType.Vec4);
+            SetShaderValue(Shader, frameDepthLocation, -f.Depth, ShaderUniformDataType.Float);
         }
 
         SetShaderValue(Shader, frameFadeLocation, frame?.Fade ?? -1f, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The frame's eye, in GL space: the camera the frame is seen from this frame.</summary>
+    public void SetFrameEye(Vector3 glEye) => SetShaderValue(Shader, frameEyeLocation, glEye, ShaderUniformDataType.Vec3);
 
     /// <summary>Strand phase at the start of a tube segment and strand turns along it.</summary>
     public void SetTwist(float phase, float turns) =>

@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         BeginMode3D(ToRaylibCamera(camera));
         SetLight(world);
+        shader.SetFrameEye(RaylibConvert.ToGl(camera.Transform.Position + camera.ViewOffset));
         DrawRenderers(world);
         DrawParticles(world);
         EndMode3D();

@@ -6,7 +6,8 @@ namespace Project.Scripts;
 
 /// <summary>
 /// Makes the board the window that moving things are seen through: a knife that flies past everything, a torn
-/// strand and the pieces of a broken knife fade out at the board's edge instead of being drawn over the backdrop.
+/// strand and the pieces of a broken knife fade out at the board's edge, as the camera sees it, instead of being
+/// drawn over the backdrop.
 /// </summary>
 public sealed class BoardFrame : Behaviour
 {
@@ -16,10 +17,20 @@ public sealed class BoardFrame : Behaviour
     [Serialized]
     private Vector2 size;
 
+    [Serialized]
+    private float faceDepth;
+
     public Vector2 Size
     {
         get => size;
         set => size = value;
+    }
+
+    /// <summary>How far behind the board's origin its face lies, in world units along z.</summary>
+    public float FaceDepth
+    {
+        get => faceDepth;
+        set => faceDepth = value;
     }
 
     /// <summary>The frame as it stands in the world now.</summary>
@@ -29,7 +40,7 @@ public sealed class BoardFrame : Behaviour
         {
             var centre = Transform.Position;
             var half = size / 2f;
-            return new ViewFrame(new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half, FadeWidth);
+            return new ViewFrame(new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half, centre.Z + faceDepth, FadeWidth);
         }
     }
 

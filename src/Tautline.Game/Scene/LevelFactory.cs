@@ -85,13 +85,17 @@ internal static class LevelFactory
     {
         var border = new SceneObject("Border", parent);
         border.AddComponent<LevelBorder>();
-        border.AddComponent<BoardFrame>().Size = new Vector2(board.Width + 0.6f, board.Height + 0.6f);
         var panel = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, new Material("Board", Palette.Board), border.Transform, "Board");
         panel.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
         panel.Transform.LocalScale = new Vector3(board.Width + 0.6f, board.Height + 0.6f, 0.3f);
         var frame = MeshRenderer.CreatePrimitive(PrimitiveType.Cube, new Material("Board Border", Palette.BoardBorder), border.Transform, "Frame");
         frame.Transform.LocalPosition = new Vector3(0f, 0f, 0.68f);
         frame.Transform.LocalScale = new Vector3(board.Width + 0.78f, board.Height + 0.78f, 0.3f);
+
+        // Moving things are seen through the board's face.
+        var window = border.AddComponent<BoardFrame>();
+        window.Size = new Vector2(panel.Transform.LocalScale.X, panel.Transform.LocalScale.Y);
+        window.FaceDepth = panel.Transform.LocalPosition.Z - (panel.Transform.LocalScale.Z / 2f);
         var half = new Vector2(frame.Transform.LocalScale.X, frame.Transform.LocalScale.Y) / 2f;
         foreach (var corner in new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) })
         {

@@ -19,6 +19,7 @@ public sealed class LeavingTheBoardTests : GameSceneTest
         Assert.Equal(new Vector2(-(width + 0.6f) / 2f, -(height + 0.6f) / 2f), frame.Min);
         Assert.Equal(new Vector2((width + 0.6f) / 2f, (height + 0.6f) / 2f), frame.Max);
         Assert.Equal(BoardFrame.FadeWidth, frame.Fade);
+        Assert.Equal(0.45f, frame.Depth, 4);
 
         var framed = RenderWorld.Current.Renderers.Where(r => r.Framed).ToList();
         foreach (var knife in Knives)
@@ -49,7 +50,7 @@ public sealed class LeavingTheBoardTests : GameSceneTest
         var frame = RenderWorld.Current.Frame!.Value;
 
         Tap(knife.Owner);
-        RunUntil(() => frame.Opacity(knife.Transform.Position) == 0f, 120, "the knife leaving the frame");
+        RunUntil(() => frame.Opacity(knife.Transform.Position, Camera.Main!.Transform.Position) == 0f, 120, "the knife leaving the frame");
 
         Assert.True(knife.Owner.ActiveSelf && !knife.IsCollided, "it leaves the frame while still in flight");
     }
