@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Project.Scripts;
 using Project.Scripts.Lab;
+using Project.Scripts.Replays;
 
 namespace Tautline;
 
@@ -46,6 +47,18 @@ internal static class LabCommand
 
         Console.WriteLine(report.Passes ? "Every level passes." : "The levels do not pass; the reasons are above.");
         return report.ExitCode;
+    }
+
+    /// <summary><c>--check-levels --replay FILE...</c>: plays each replay back headless and says whether it still ends as recorded.</summary>
+    public static int CheckReplays(IReadOnlyList<string> files, string folder)
+    {
+        var results = files.Select(f => ReplayCheck.Check(f, folder)).ToList();
+        foreach (var result in results)
+        {
+            (result.Matches ? Console.Out : Console.Error).WriteLine(result);
+        }
+
+        return results.All(r => r.Matches) ? 0 : 1;
     }
 
     /// <summary>Plays the orders [from, from + count) of the level file (from -1: its stored solution), one result line each.</summary>

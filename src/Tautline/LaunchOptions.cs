@@ -29,6 +29,8 @@ internal sealed record LaunchOptions
                               is given), play every order of each level's knives headless, print the table;
                               exit 0 only when every file is valid and every level is won by its solution
           --write-docs PATH   with --check-levels: also write the table and a picture of each level to PATH
+          --replay FILE...    play a replay (a file of the replays folder) back in the window; with --check-levels,
+                              check that each still ends as it ended when recorded
           --help              show this help
         """;
 
@@ -73,6 +75,9 @@ internal sealed record LaunchOptions
     /// <summary>A level file to play alone instead of the shipped levels.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>Replay files: one to play back in the window, or any number for the lab to check.</summary>
+    public IReadOnlyList<string> ReplayFiles { get; init; } = [];
+
     /// <summary>Run the level lab instead of the game.</summary>
     public bool CheckLevels { get; init; }
 
@@ -100,6 +105,20 @@ internal sealed record LaunchOptions
                     return (options with { ShowVersion = true }, null);
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--replay":
+                    var replays = new List<string>(options.ReplayFiles);
+                    while (TryValue(args, ref i, out var replay))
+                    {
+                        replays.Add(Path.GetFullPath(replay));
+                    }
+
+                    if (replays.Count == options.ReplayFiles.Count)
+                    {
+                        return (null, "--replay needs a replay file.");
+                    }
+
+                    options = options with { ReplayFiles = replays };
                     break;
                 case "--no-tutorial":
                     options = options with { NoTutorial = true };
@@ -243,6 +262,11 @@ internal sealed record LaunchOptions
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        if (options.ReplayFiles.Count > 1 && !options.CheckLevels)
+        {
+            return (null, "--replay plays one file in the window; give several with --check-levels.");
         }
 
         if (options.DocsPath is not null && !options.CheckLevels)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Project.Scripts;
+using Project.Scripts.Replays;
 using Tautline.Engine;
 using Tautline.Engine.Raylib;
 
@@ -47,12 +48,36 @@ internal static class Program
 
         if (options.CheckLevels)
         {
-            return LabCommand.Run(options.CheckFolder ?? LevelLibrary.DefaultFolder, options.DocsPath);
+            var folder = options.CheckFolder ?? LevelLibrary.DefaultFolder;
+            return options.ReplayFiles.Count > 0 ? LabCommand.CheckReplays(options.ReplayFiles, folder) : LabCommand.Run(folder, options.DocsPath);
         }
 
         if (ChooseLevels(options, out var levels, out var playLevel) is { } failure)
         {
             return failure;
+        }
+
+        Replay? replay = null;
+        if (options.ReplayFiles.Count == 1)
+        {
+            // A replay plays back its own level, and only as it was when recorded.
+            try
+            {
+                replay = ReplayFile.Read(options.ReplayFiles[0]);
+                var level = ReplayCheck.Level(replay, options.ReplayFiles[0], LevelLibrary.DefaultFolder);
+                if (level.ContentHash != replay.LevelHash)
+                {
+                    Console.Error.WriteLine($"Tautline: replay \"{options.ReplayFiles[0]}\" is refused: the level file \"{replay.Level}\" has changed since the replay was recorded.");
+                    return 2;
+                }
+
+                (levels, playLevel) = ([level], 0);
+            }
+            catch (Exception e) when (e is InvalidDataException or LevelFileException)
+            {
+                Console.Error.WriteLine($"Tautline: {e.Message}");
+                return 2;
+            }
         }
 
         if (CheckPaths(options) is { } badPath)
@@ -62,10 +87,10 @@ internal static class Program
 
         // Autoplay plays and wins a level: without a data folder of its own it must not touch the player's progress
         // or analytics, so it runs on a temporary one.
-        var temporaryData = options.Autoplay && options.DataDirectory is null ? LaunchPaths.NewTemporaryDataFolder() : null;
+        var temporaryData = (options.Autoplay || replay is not null) && options.DataDirectory is null ? LaunchPaths.NewTemporaryDataFolder() : null;
         try
         {
-            return Play(options with { DataDirectory = options.DataDirectory ?? temporaryData }, levels, playLevel);
+            return Play(options with { DataDirectory = options.DataDirectory ?? temporaryData }, levels, playLevel, replay);
         }
         finally
         {
@@ -76,7 +101,7 @@ internal static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel)
+    private static int Play(LaunchOptions options, IReadOnlyList<LevelDefinition> levels, int? playLevel, Replay? replay)
     {
         StartupTimeline.Mark("level files");
 
@@ -117,6 +142,11 @@ internal static class Program
             AnalyticsClient.Current = new JsonLinesAnalyticsClient(Path.Combine(Application.PersistentDataPath, JsonLinesAnalyticsClient.FileName));
             GameScene.Register(runtime, levels, new GameSceneOptions { PlayLevel = playLevel, ShowTutorial = !options.NoTutorial });
             DesignerOverlay.Install(runtime, shown: options.Overlay);
+            runtime.GetSystem<ReplayRecorder>();
+            if (replay is not null)
+            {
+                runtime.GetSystem<ReplayPlayer>().Taps = replay.Taps;
+            }
             if (options.Autoplay)
             {
                 runtime.GetSystem<Autoplay>();

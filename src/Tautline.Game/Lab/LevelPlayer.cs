@@ -1,6 +1,4 @@
 using Project.Scripts.Managers;
-using Tautline.Engine;
-using Tautline.Engine.Hosting;
 
 namespace Project.Scripts.Lab;
 
@@ -18,31 +16,26 @@ public static class LevelPlayer
     // Every tap made and nothing flying, yet no outcome: a knife that did not launch. A moment more, then a loss.
     private const int FramesAfterLastTap = 30;
 
-    private const int Seed = 1234;
-
     public static LabPlay Play(LevelDefinition level, IReadOnlyList<int> order)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { RandomSeed = Seed });
-
-        // The tutorial's hints change nothing on the board; a finished tutorial keeps the log quiet.
-        host.Runtime.Settings.SetInt(SettingsKeys.Tutorial, 3);
-        var autoplay = host.Runtime.GetSystem<Autoplay>();
-        autoplay.KnifeOrder = order;
-        GameScene.Register(host.Runtime, [level], new GameSceneOptions { PlayLevel = 0 });
-        host.Runtime.Scenes.LoadNow(GameScene.Index);
-        var game = EngineObject.FindFirstObjectOfType<GameManager>() ?? throw new InvalidOperationException("The game scene has no game manager.");
-
-        var budget = (int)((SecondsBeforeTaps + (SecondsPerKnife * order.Count)) / host.FrameTime);
-        var doneFor = 0;
-        for (var frame = 0; frame < budget && !IsOver(game) && doneFor < FramesAfterLastTap; frame++)
+        Autoplay? autoplay = null;
+        var (host, game) = HeadlessGame.Start(level, runtime =>
         {
-            host.Step();
-            doneFor = autoplay.IsDone ? doneFor + 1 : 0;
+            autoplay = runtime.GetSystem<Autoplay>();
+            autoplay.KnifeOrder = order;
+        });
+        using (host)
+        {
+            var budget = (int)((SecondsBeforeTaps + (SecondsPerKnife * order.Count)) / host.FrameTime);
+            var doneFor = 0;
+            for (var frame = 0; frame < budget && !HeadlessGame.IsOver(game) && doneFor < FramesAfterLastTap; frame++)
+            {
+                host.Step();
+                doneFor = autoplay!.IsDone ? doneFor + 1 : 0;
+            }
+
+            var won = game.gameState == GameManager.GameState.Succeed;
+            return new LabPlay(won, won ? autoplay!.TapsMade : 0);
         }
-
-        var won = game.gameState == GameManager.GameState.Succeed;
-        return new LabPlay(won, won ? autoplay.TapsMade : 0);
     }
-
-    private static bool IsOver(GameManager game) => game.gameState is GameManager.GameState.Succeed or GameManager.GameState.Failed;
 }

@@ -11,6 +11,9 @@ public sealed record LevelDefinition(
     IReadOnlyList<ObstacleDefinition> Obstacles,
     IReadOnlyList<int> Solution)
 {
+    /// <summary>SHA-256 of the file's text as read (hex), so a replay can tell that its level file has changed since.</summary>
+    public string ContentHash { get; init; } = string.Empty;
+
     /// <summary>Board width and height in world units.</summary>
     public (float Width, float Height) Board => Size == Core.Level.LevelSize.Size5x8 ? (5f, 8f) : (4f, 7f);
 }

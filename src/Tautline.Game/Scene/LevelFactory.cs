@@ -33,6 +33,7 @@ internal static class LevelFactory
         var solution = root.AddComponent<LevelSolution>();
         solution.knifeOrder = [.. definition.Solution];
         solution.fileName = definition.FileName;
+        solution.contentHash = definition.ContentHash;
         var layout = root.AddComponent<LevelLayout>();
         layout.fileName = definition.FileName;
         layout.definition = definition;

@@ -56,9 +56,12 @@ public static class LevelFileReader
 
         using (document)
         {
-            return new Reader(fileName).Level(document.RootElement);
+            return new Reader(fileName).Level(document.RootElement) with { ContentHash = HashOf(json) };
         }
     }
+
+    /// <summary>The hash of a level file's text, as <see cref="LevelDefinition.ContentHash"/> keeps it.</summary>
+    public static string HashOf(string json) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json)));
 
     private sealed class Reader(string fileName)
     {

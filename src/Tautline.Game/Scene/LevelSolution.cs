@@ -9,4 +9,7 @@ public sealed class LevelSolution : Behaviour
 
     /// <summary>The level file the level was built from.</summary>
     public string fileName = string.Empty;
+
+    /// <summary>The hash of that file's text (<see cref="LevelDefinition.ContentHash"/>), which replays carry.</summary>
+    public string contentHash = string.Empty;
 }

@@ -1,4 +1,5 @@
 using Project.Scripts;
+using Project.Scripts.Replays;
 using Project.Scripts.Core;
 using Tautline.Engine;
 using Tautline.Engine.Hosting;

@@ -1,4 +1,5 @@
 using Project.Scripts;
+using Project.Scripts.Replays;
 using Project.Scripts.Core;
 using Project.Scripts.Managers;
 using Tautline.Engine;

@@ -5,10 +5,10 @@ using System.Text;
 using Project.Scripts.Core;
 using Tautline.Engine.Ropes;
 
-namespace Tautline.Game.Tests.Determinism;
+namespace Project.Scripts.Replays;
 
-/// <summary>A short hash of where a level's bodies and rope particles are, to compare runs of the same play.</summary>
-internal static class PositionHash
+/// <summary>A short hash of where a level's bodies and rope particles are, to compare runs of the same play (tests, replays).</summary>
+public static class PositionHash
 {
     public static string Of(Level level)
     {
