@@ -56,7 +56,9 @@ public static class LevelFileReader
 
         using (document)
         {
-            return new Reader(fileName).Level(document.RootElement) with { ContentHash = HashOf(json) };
+            var level = new Reader(fileName).Level(document.RootElement) with { ContentHash = HashOf(json) };
+            LevelLintGate.Apply(level, document.RootElement);
+            return level;
         }
     }
 

@@ -84,7 +84,8 @@ public sealed class LevelBooksTests : GameSceneTest
     [Fact]
     public void LevelSize_FramesTheCamera_AtItsPlatformPosition()
     {
-        StartJsonLevels(TwoRopesThreeKnives.Replace("5x8", "4x7", StringComparison.Ordinal));
+        // The anchors come in to stay on the narrower board.
+        StartJsonLevels(TwoRopesThreeKnives.Replace("5x8", "4x7", StringComparison.Ordinal).Replace("2.2", "1.8", StringComparison.Ordinal));
 
         Assert.True(MathUtil.Approximately(Project.Scripts.GameScene.Platform4X7Position, Tautline.Engine.Rendering.Camera.Main!.Transform.Position, 1e-3f));
     }

@@ -138,12 +138,14 @@ public sealed class LevelFileReaderTests
                 File.WriteAllText(Path.Combine(folder, stray), "{ damaged");
             }
 
+            // The design warnings of the lint (the good file's knife that points into the screen) are not about damage.
+            IEnumerable<string> DamageWarnings() => log.Messages(LogLevel.Warning).Where(m => !m.Contains(": warning: ", StringComparison.Ordinal));
             Assert.Equal(["First", "Later"], LevelLibrary.ReadFolder(folder).Select(l => l.Name));
-            Assert.Empty(log.Messages(LogLevel.Warning));
+            Assert.Empty(DamageWarnings());
 
             File.WriteAllText(Path.Combine(folder, "05-broken.json"), Good.Replace("\"damage\": 2", "\"damage\": 1000", StringComparison.Ordinal));
             Assert.Equal(["First", "Later"], LevelLibrary.ReadFolder(folder).Select(l => l.Name));
-            var warning = Assert.Single(log.Messages(LogLevel.Warning));
+            var warning = Assert.Single(DamageWarnings());
             Assert.Contains("Level file \"05-broken.json\", knives[0].damage:", warning, StringComparison.Ordinal);
 
             var read = LevelFolder.Read(folder);

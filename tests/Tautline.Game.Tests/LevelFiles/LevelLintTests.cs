@@ -16,24 +16,35 @@ public sealed class LevelLintTests
         }
         """;
 
+    /// <summary>What the lint finds: the reader's refusal for errors, else the warnings on the level it read.</summary>
     private static IReadOnlyList<LevelLintProblem> Lint(string json)
     {
-        var level = LevelFileReader.Read("lint.json", json);
+        LevelDefinition level;
+        try
+        {
+            level = LevelFileReader.Read("lint.json", json);
+        }
+        catch (LevelFileException e)
+        {
+            return [.. e.Problems.Select(p => new LevelLintProblem(p.FileName, p.Field, p.Problem, LintSeverity.Error))];
+        }
+
         using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return LevelLint.Check(level, document.RootElement.Clone());
+        var problems = LevelLint.Check(level, document.RootElement.Clone());
+        Assert.DoesNotContain(problems, p => p.Severity == LintSeverity.Error);
+        return problems;
     }
 
     private static string Edit(string from, string to) =>
         Clean.Contains(from, StringComparison.Ordinal) ? Clean.Replace(from, to, StringComparison.Ordinal) : throw new ArgumentException($"\"{from}\" is not in the clean level.");
 
     [Fact]
-    public void CleanLevel_AndEveryShippedLevel_HaveNothingToReport()
+    public void CleanLevel_HasNothingToReport_AndNoShippedLevelHasAnError()
     {
         Assert.Empty(Lint(Clean));
         foreach (var file in LevelFolder.LevelFiles(LevelLibrary.DefaultFolder))
         {
-            var json = File.ReadAllText(file);
-            Assert.Empty(Lint(json).Select(p => p.ToString()));
+            Assert.DoesNotContain(Lint(File.ReadAllText(file)), p => p.Severity == LintSeverity.Error);
         }
     }
 
@@ -64,6 +75,17 @@ public sealed class LevelLintTests
     }
 
     [Fact]
+    public void Reader_RefusesALintError_AsADamagedFile_AndLogsWarnings()
+    {
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("lint.json", Edit("[0, -2.4, 0]", "[0, -9, 0]")));
+        Assert.Equal("Level file \"lint.json\", knives[0].position: expected a point on the 4x7 board (x from -2 to 2, y from -3.5 to 3.5), found [0, -9]", error.Message);
+
+        using var host = new Tautline.Engine.Hosting.HeadlessHost();
+        LevelFileReader.Read("lint.json", Edit("[270, 0, 0]", "[0, 0, 0]"));
+        Assert.Contains(host.LogSink.Messages(Tautline.Engine.LogLevel.Warning), m => m.StartsWith("Level file \"lint.json\", knives[0].rotation: warning: the knife points into", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Messages_NameTheFileAndField_WarningsSayso()
     {
         var error = new LevelLintProblem("a.json", "knives[0].position", "expected a point on the board", LintSeverity.Error);
@@ -84,7 +106,7 @@ public sealed class LevelLintTests
                          { "anchors": [[-1.7, 2.4], [1.7, 2.4]], "particles": 24, "health": 1 } ],
               "solution": [0] }
             """,
-            LintSeverity.Error, "expected at least one knife per rope (2), found 1: a knife tears at most one rope"
+            LintSeverity.Warning, "expected at least one knife per rope (2), found 1: a knife tears at most one rope"
         },
 
         // Not enough damage.
@@ -95,7 +117,7 @@ public sealed class LevelLintTests
               "ropes": [ { "anchors": [[-1.7, 1.4], [1.7, 1.4]], "particles": 24, "health": 3 } ],
               "solution": [0] }
             """,
-            LintSeverity.Error, "expected knives with at least the ropes' total health (3) of damage, found 2: a knife's damage goes to one rope only"
+            LintSeverity.Warning, "expected knives with at least the ropes' total health (3) of damage, found 2: a knife's damage goes to one rope only"
         },
 
         // Enough knives and damage, but both knives fly through the low rope, and the high one is out of their way.

@@ -27,10 +27,10 @@ public static class BoardGeometry
     public const float RopeParticleRadius = 0.08f;
 
     /// <summary>Radius of a rope's round health badge on screen, in board units.</summary>
-    public const float RopeBadgeRadius = 0.33f;
+    public const float RopeBadgeRadius = 0.3f;
 
     /// <summary>Radius of a knife's damage badge on screen, in board units.</summary>
-    public const float KnifeBadgeRadius = 0.26f;
+    public const float KnifeBadgeRadius = 0.22f;
 
     /// <summary>A key hangs this far below its point on the rope (its pivot), bow up, bit down.</summary>
     public const float KeyDrop = 0.42f;
@@ -42,7 +42,7 @@ public static class BoardGeometry
     private const float KeyBowTop = 0.49f;
     private const float KeyBitEnd = 0.4f;
 
-    public const float LockRadius = 0.3f;
+    public const float LockRadius = 0.25f;
 
     /// <summary>A flight that points more into the screen than across the board leaves the board's plane.</summary>
     private const float MinimumAcross = 0.5f;

@@ -9,6 +9,9 @@ namespace Project.Scripts;
 /// </summary>
 internal static class CoveredBadgeRule
 {
+    // Round outlines overlap at their rims without hiding anything: it takes this much of the two radii.
+    private const float Covering = 0.85f;
+
     public static IEnumerable<LevelLintProblem> Check(LevelDefinition level)
     {
         var badges = new List<(string Name, Vector2 At, float Radius)>();
@@ -50,10 +53,11 @@ internal static class CoveredBadgeRule
             foreach (var badge in badges)
             {
                 var apart = BoardGeometry.DistanceToSegment(badge.At, item.At, item.To);
-                if (badge.Name != item.Name && apart < item.Radius + badge.Radius)
+                var needed = (item.Radius + badge.Radius) * Covering;
+                if (badge.Name != item.Name && apart < needed)
                 {
                     yield return new LevelLintProblem(level.FileName, item.Field,
-                        $"{item.Name} is covered by {badge.Name} ({apart.ToString("0.##", CultureInfo.InvariantCulture)} apart, {(item.Radius + badge.Radius).ToString("0.##", CultureInfo.InvariantCulture)} needed)",
+                        $"{item.Name} is covered by {badge.Name} ({apart.ToString("0.##", CultureInfo.InvariantCulture)} apart, {needed.ToString("0.##", CultureInfo.InvariantCulture)} needed)",
                         LintSeverity.Warning);
                     break;
                 }

@@ -2,10 +2,10 @@ namespace Project.Scripts;
 
 /// <summary>
 /// The stored solution must be able to win. Each knife tears at most one rope and takes at most its damage off it,
-/// so fewer knives than ropes, or less damage than the ropes' health, can never win (an error). Beyond that, the
-/// solution is followed along the flight lines with the level's rules (a locked rope breaks a knife, a freed key
-/// opens its lock, a torn rope opens its obstacles, hanging knives are in the way); when that does not end in a win
-/// it is a warning, as the model is coarser than the simulation.
+/// so fewer knives than ropes, or less damage than the ropes' health, can never win. Beyond that, the solution is
+/// followed along the flight lines with the level's rules (a locked rope breaks a knife, a freed key opens its
+/// lock, a torn rope opens its obstacles, hanging knives are in the way). Each is a warning: the level itself still
+/// plays (a preview of a losing file must load), only its stored solution is wrong; the lab plays it to be sure.
 /// </summary>
 internal static class SolutionRule
 {
@@ -14,7 +14,7 @@ internal static class SolutionRule
         var solution = level.Solution;
         if (solution.Count < level.Ropes.Count)
         {
-            yield return Error(level, $"expected at least one knife per rope ({level.Ropes.Count}), found {solution.Count}: a knife tears at most one rope");
+            yield return Cannot(level, $"expected at least one knife per rope ({level.Ropes.Count}), found {solution.Count}: a knife tears at most one rope");
             yield break;
         }
 
@@ -22,7 +22,7 @@ internal static class SolutionRule
         var health = level.Ropes.Sum(r => r.Health);
         if (damage < health)
         {
-            yield return Error(level, $"expected knives with at least the ropes' total health ({health}) of damage, found {damage}: a knife's damage goes to one rope only");
+            yield return Cannot(level, $"expected knives with at least the ropes' total health ({health}) of damage, found {damage}: a knife's damage goes to one rope only");
             yield break;
         }
 
@@ -82,5 +82,5 @@ internal static class SolutionRule
     private static bool IsLocked(LevelDefinition level, int rope, int[] health) =>
         level.Ropes[rope].Locked && level.Keys.Any(k => k.Opens == rope && health[k.Rope] > 0);
 
-    private static LevelLintProblem Error(LevelDefinition level, string reason) => new(level.FileName, "solution", reason, LintSeverity.Error);
+    private static LevelLintProblem Cannot(LevelDefinition level, string reason) => new(level.FileName, "solution", reason, LintSeverity.Warning);
 }
