@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tautline.Engine.Physics;
 
@@ -15,11 +13,8 @@ public abstract class Collider : Behaviour
     [Serialized]
     private Vector3 center;
 
-    internal RigidBodyShape? shape;
-    internal RigidBody? attachedBody;
-    internal JBody? staticBody;
-    internal bool shapeDirty = true;
-    internal bool registered;
+    /// <summary>Its place in the physics world, kept by the physics system.</summary>
+    internal ColliderBinding Binding { get; } = new();
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center
@@ -34,7 +29,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body this collider moves with, or null while it is static.</summary>
-    public RigidBody? AttachedBody => registered ? attachedBody : null;
+    public RigidBody? AttachedBody => Binding.Registered ? Binding.AttachedBody : null;
 
     public int Layer => Owner.Layer;
 
@@ -56,8 +51,8 @@ public abstract class Collider : Behaviour
 
     private protected void MarkShapeDirty()
     {
-        shapeDirty = true;
-        if (registered)
+        Binding.ShapeDirty = true;
+        if (Binding.Registered)
         {
             Runtime.GetSystem<PhysicsSystem>().MarkSyncNeeded();
         }

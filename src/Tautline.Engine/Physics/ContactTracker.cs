@@ -141,7 +141,7 @@ internal sealed class ContactTracker
 
     private void DeliverTo(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
-        if (!receiver.registered || !other.IsAlive())
+        if (!receiver.Binding.Registered || !other.IsAlive())
         {
             return;
         }

@@ -102,7 +102,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         foreach (var collider in colliders)
         {
-            if (ReferenceEquals(collider.attachedBody, rigidBody))
+            if (ReferenceEquals(collider.Binding.AttachedBody, rigidBody))
             {
                 DetachShape(collider);
             }
@@ -121,20 +121,20 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void AddCollider(Collider collider)
     {
-        if (collider.registered)
+        if (collider.Binding.Registered)
         {
             return;
         }
 
-        collider.registered = true;
-        collider.shapeDirty = true;
+        collider.Binding.Registered = true;
+        collider.Binding.ShapeDirty = true;
         colliders.Add(collider);
         attachmentsDirty = true;
     }
 
     internal void RemoveCollider(Collider collider)
     {
-        if (!collider.registered)
+        if (!collider.Binding.Registered)
         {
             return;
         }
@@ -142,8 +142,8 @@ public sealed class PhysicsSystem : EngineSystem
         DetachShape(collider);
         RemoveStaticBody(collider);
         contacts.Forget(collider);
-        collider.registered = false;
-        collider.attachedBody = null;
+        collider.Binding.Registered = false;
+        collider.Binding.AttachedBody = null;
         colliders.Remove(collider);
     }
 
@@ -161,7 +161,7 @@ public sealed class PhysicsSystem : EngineSystem
             foreach (var collider in colliders)
             {
                 var desired = FindBody(collider);
-                if (collider.shapeDirty || collider.shape is null || !ReferenceEquals(desired, collider.attachedBody))
+                if (collider.Binding.ShapeDirty || collider.Binding.Shape is null || !ReferenceEquals(desired, collider.Binding.AttachedBody))
                 {
                     RebuildShape(collider, desired);
                 }
@@ -174,7 +174,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         foreach (var collider in colliders)
         {
-            if (collider.staticBody is { } body)
+            if (collider.Binding.StaticBody is { } body)
             {
                 var transform = collider.Transform;
                 var position = transform.Position;
@@ -304,10 +304,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         foreach (var collider in colliders)
         {
-            collider.shape = null;
-            collider.staticBody = null;
-            collider.attachedBody = null;
-            collider.registered = false;
+            collider.Binding.Clear();
         }
 
         bodies.Clear();
@@ -375,7 +372,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         foreach (var collider in colliders)
         {
-            if (collider.attachedBody is { } owner)
+            if (collider.Binding.AttachedBody is { } owner)
             {
                 var g = collider.GetWorldGeometry();
                 var extent = g.Kind == ColliderKind.Box ? MathF.Min(g.HalfExtents.X, MathF.Min(g.HalfExtents.Y, g.HalfExtents.Z)) : g.Radius;
@@ -423,15 +420,15 @@ public sealed class PhysicsSystem : EngineSystem
             var transform = collider.Transform;
             bodyPosition = transform.Position;
             bodyRotation = transform.Rotation;
-            if (collider.staticBody is null)
+            if (collider.Binding.StaticBody is null)
             {
                 var created = world.CreateRigidBody();
                 created.MotionType = MotionType.Static;
                 created.BeginCollide += contacts.OnBeginCollide;
-                collider.staticBody = created;
+                collider.Binding.StaticBody = created;
             }
 
-            body = collider.staticBody;
+            body = collider.Binding.StaticBody;
             body.Position = bodyPosition.ToJitter();
             body.Orientation = bodyRotation.ToJitter();
         }
@@ -448,9 +445,9 @@ public sealed class PhysicsSystem : EngineSystem
         var shape = CreateShape(geometry, offset, turn);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collidersByShape[shape.ShapeId] = collider;
-        collider.shape = shape;
-        collider.attachedBody = desired;
-        collider.shapeDirty = false;
+        collider.Binding.Shape = shape;
+        collider.Binding.AttachedBody = desired;
+        collider.Binding.ShapeDirty = false;
         if (desired is not null)
         {
             body.SetMassInertia(desired.Mass);
@@ -461,7 +458,7 @@ public sealed class PhysicsSystem : EngineSystem
     // shape and takes the new measures: rebuilding would allocate two shapes in the frame.
     private static bool TryReshapeInPlace(Collider collider, RigidBody? desired)
     {
-        if (desired?.body is not { } body || collider.shape is not { } shape || !ReferenceEquals(collider.attachedBody, desired)
+        if (desired?.body is not { } body || collider.Binding.Shape is not { } shape || !ReferenceEquals(collider.Binding.AttachedBody, desired)
             || !ReferenceEquals(shape.RigidBody, body))
         {
             return false;
@@ -501,13 +498,13 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.SetMassInertia(desired.Mass);
-        collider.shapeDirty = false;
+        collider.Binding.ShapeDirty = false;
         return true;
     }
 
     private void DetachShape(Collider collider)
     {
-        if (collider.shape is not { } shape)
+        if (collider.Binding.Shape is not { } shape)
         {
             return;
         }
@@ -517,19 +514,19 @@ public sealed class PhysicsSystem : EngineSystem
         if (body is not null && body.IsValid)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            if (collider.attachedBody is { } owner && ReferenceEquals(owner.body, body))
+            if (collider.Binding.AttachedBody is { } owner && ReferenceEquals(owner.body, body))
             {
                 body.SetMassInertia(owner.Mass);
             }
         }
 
-        collider.shape = null;
-        collider.attachedBody = null;
+        collider.Binding.Shape = null;
+        collider.Binding.AttachedBody = null;
     }
 
     private void RemoveStaticBody(Collider collider)
     {
-        if (collider.staticBody is { } body)
+        if (collider.Binding.StaticBody is { } body)
         {
             body.BeginCollide -= contacts.OnBeginCollide;
             if (body.IsValid)
@@ -537,7 +534,7 @@ public sealed class PhysicsSystem : EngineSystem
                 world.Remove(body);
             }
 
-            collider.staticBody = null;
+            collider.Binding.StaticBody = null;
         }
     }
 

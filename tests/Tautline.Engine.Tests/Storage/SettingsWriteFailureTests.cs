@@ -4,6 +4,7 @@ using Tautline.Engine.Hosting;
 namespace Tautline.Engine.Tests.Storage;
 
 /// <summary>A data folder that refuses the settings file: one error per reason, a growing pause, nothing lost.</summary>
+[Collection(nameof(ProcessWideLog))]
 public sealed class SettingsWriteFailureTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);

@@ -18,6 +18,7 @@ public sealed class WindowShapeTests : GameSceneTest
         { 1280, 720 },
         { 2560, 1080 },
         { 360, 840 }, // 9:21
+        { 360, 900 }, // narrower still: a phone-shaped window
         { 2100, 900 }, // 21:9
     };
 
