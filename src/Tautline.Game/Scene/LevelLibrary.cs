@@ -39,13 +39,13 @@ public static class LevelLibrary
     public static IReadOnlyList<LevelDefinition> ReadFolder(string folder)
     {
         var read = LevelFolder.Read(folder);
-        foreach (var error in read.Errors)
-        {
-            Log.Warning($"{error.Message}{Environment.NewLine}The level is left out; the game plays the other levels.");
-        }
-
         if (read.Levels.Count > 0)
         {
+            foreach (var error in read.Errors)
+            {
+                Log.Warning($"{error.Message}{Environment.NewLine}The level is left out; the game plays the other levels.");
+            }
+
             return read.Levels;
         }
 

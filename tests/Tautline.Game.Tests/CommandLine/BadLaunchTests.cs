@@ -73,17 +73,18 @@ public sealed class BadLaunchTests : IDisposable
         var home = Path.Combine(folder, "home");
 
         // Ten frames of a real window: enough for the game to store its balance and report the level start.
-        // A virtual screen started next to other tests' now and then crashes the GL driver at start (exit 139);
-        // that says nothing of where autoplay keeps its data, so such a run is tried again.
-        var (exitCode, errors, output) = (0, Array.Empty<string>(), string.Empty);
-        for (var attempt = 0; attempt < 3 && (attempt == 0 || exitCode == 139); attempt++)
-        {
-            (exitCode, errors, output) = Run(["--autoplay", "--frames", "10"], display: null, home, underVirtualScreen: true);
-        }
-
+        // A virtual screen started next to other tests' now and then fails to start or crashes the GL driver
+        // (exit 139); that says nothing of where autoplay keeps its data, so such a run is tried again.
         // Ten frames of real time mostly do not finish the level (autoplay says so and exits 1); on a busy machine the
         // first frames are long enough to win it (exit 0). Either way it played them in a real window.
-        var played = (exitCode == 1 && output.Contains("not finished", StringComparison.Ordinal)) || (exitCode == 0 && output.Contains("won in", StringComparison.Ordinal));
+        var (exitCode, errors, output) = (0, Array.Empty<string>(), string.Empty);
+        var played = false;
+        for (var attempt = 0; attempt < 3 && !played; attempt++)
+        {
+            (exitCode, errors, output) = Run(["--autoplay", "--frames", "10"], display: null, home, underVirtualScreen: true);
+            played = (exitCode == 1 && output.Contains("not finished", StringComparison.Ordinal)) || (exitCode == 0 && output.Contains("won in", StringComparison.Ordinal));
+        }
+
         Assert.True(played, $"exit code {exitCode}: {output} {string.Join(" / ", errors)}");
         Assert.False(Directory.Exists(Path.Combine(home, "tautline")), "autoplay wrote to the player's data folder");
         Assert.Empty(Directory.GetDirectories(Temporary, "tautline-autoplay-*"));

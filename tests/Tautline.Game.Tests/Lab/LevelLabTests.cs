@@ -7,7 +7,7 @@ namespace Tautline.Game.Tests.Lab;
 public sealed class LevelLabTests
 {
     // Two knives, two ropes: the weak knife must take the low rope first, so one order of two wins.
-    private const string Good = """
+    internal const string Good = """
         {
           "name": "Order matters",
           "size": "5x8",
