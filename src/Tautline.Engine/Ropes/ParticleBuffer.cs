@@ -89,6 +89,16 @@ internal sealed class ParticleBuffer
         radii[index] = radius;
     }
 
+    /// <summary>Makes room for <paramref name="extra"/> more particles now, so that adding them later allocates nothing.</summary>
+    public void Reserve(int extra)
+    {
+        var needed = Count + extra;
+        if (needed > positions.Length)
+        {
+            Grow(Math.Max(positions.Length * 2, needed));
+        }
+    }
+
     private void Grow(int size)
     {
         Array.Resize(ref positions, size);

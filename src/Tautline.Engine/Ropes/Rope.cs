@@ -38,8 +38,8 @@ public sealed class Rope : Behaviour
     internal readonly List<float> slotMasses = [];
     internal readonly List<RopeElement> elements = [];
 
-    // The record of the particle the next tear adds, made at load.
-    private ParticleInActor? spareRecord;
+    // Records for the particles play adds (a tear, a cursor lengthening), made at load.
+    private readonly Stack<ParticleInActor> spareRecords = new();
     internal readonly List<ParticleAttachment> attachments = [];
     internal readonly List<ParticleFollower> followers = [];
     internal float nominalElementLength;
@@ -390,11 +390,19 @@ public sealed class Rope : Behaviour
             previous = index;
         }
 
-        // Room for what a tear adds (one particle, one element), made now so that tearing allocates nothing.
-        slots.EnsureCapacity(slots.Count + 2);
-        slotMasses.EnsureCapacity(slotMasses.Count + 2);
-        elements.EnsureCapacity(elements.Count + 2);
-        spareRecord = new ParticleInActor(this, slots.Count);
+        // Room for what play adds (a tear's particle, a cursor lengthening the rope by half), made now so that neither
+        // allocates in a frame.
+        var room = (particleCount / 2) + 4;
+        slots.EnsureCapacity(slots.Count + room);
+        slotMasses.EnsureCapacity(slotMasses.Count + room);
+        elements.EnsureCapacity(elements.Count + room);
+        spareRecords.Clear();
+        for (var i = 0; i < room; i++)
+        {
+            spareRecords.Push(new ParticleInActor(this, -1));
+        }
+
+        target.ReserveParticles(room);
         target.MarkTopologyChanged();
     }
 
@@ -424,8 +432,17 @@ public sealed class Rope : Behaviour
     internal int AddParticle(RopeSolver s, Vector3 position, Vector3 velocity, float mass)
     {
         var slot = slots.Count;
-        var record = spareRecord?.IndexInActor == slot ? spareRecord : new ParticleInActor(this, slot);
-        spareRecord = null;
+        ParticleInActor record;
+        if (spareRecords.TryPop(out var spare))
+        {
+            spare.IndexInActor = slot;
+            record = spare;
+        }
+        else
+        {
+            record = new ParticleInActor(this, slot);
+        }
+
         var index = s.AllocateParticle(position, velocity, 1f / mass, particleRadius, filterCategory, filterMask, record);
         slots.Add(index);
         slotMasses.Add(mass);

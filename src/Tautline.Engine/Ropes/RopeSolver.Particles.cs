@@ -34,6 +34,21 @@ public sealed partial class RopeSolver
         topologyChanged = true;
     }
 
+    /// <summary>Makes room for <paramref name="extra"/> more particles and their simplices, so that adding them in play allocates nothing.</summary>
+    internal void ReserveParticles(int extra)
+    {
+        particles.Reserve(extra);
+        if (solveInvMasses.Length < particles.Capacity)
+        {
+            Array.Resize(ref solveInvMasses, particles.Capacity);
+        }
+
+        if (simplices.Length < particles.Capacity)
+        {
+            Array.Resize(ref simplices, particles.Capacity);
+        }
+    }
+
     /// <summary>Elements or particles changed: simplices and constraints are rebuilt before the next step.</summary>
     internal void MarkTopologyChanged() => topologyChanged = true;
 
