@@ -390,9 +390,9 @@ public sealed class Rope : Behaviour
             previous = index;
         }
 
-        // Room for what play adds (a tear's particle, a cursor lengthening the rope by half), made now so that neither
-        // allocates in a frame.
-        var room = (particleCount / 2) + 4;
+        // Room for what play adds (a tear's particle, a cursor lengthening the rope to twice its particles), made now
+        // so that neither allocates in a frame.
+        var room = particleCount + 4;
         slots.EnsureCapacity(slots.Count + room);
         slotMasses.EnsureCapacity(slotMasses.Count + room);
         elements.EnsureCapacity(elements.Count + room);
