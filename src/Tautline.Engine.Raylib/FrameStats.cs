@@ -13,6 +13,7 @@ internal sealed class FrameStats
     private readonly StopwatchClock clock = new();
     private double frameStart;
     private long bytesAtStart;
+    private long bytesAfterTick;
 
     public static bool Requested => Environment.GetEnvironmentVariable("TAUTLINE_FRAME_STATS") == "1";
 
@@ -22,6 +23,9 @@ internal sealed class FrameStats
         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>Called when the engine's tick is done and drawing begins, to tell the two apart in bytes.</summary>
+    public void TickDone() => bytesAfterTick = GC.GetAllocatedBytesForCurrentThread();
+
     /// <summary>Called before the swap: what the frame itself cost.</summary>
     public void EndFrame(int drawCalls, float frameInterval)
     {
@@ -29,7 +33,7 @@ internal sealed class FrameStats
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         if (samples.Count < samples.Capacity)
         {
-            samples.Add(new Sample(work, frameInterval * 1000.0, drawCalls, bytes));
+            samples.Add(new Sample(work, frameInterval * 1000.0, drawCalls, bytes, bytesAfterTick - bytesAtStart));
         }
     }
 
@@ -43,6 +47,8 @@ internal sealed class FrameStats
         }
 
         var worst = steady.MaxBy(s => s.WorkMs);
+        var mostBytes = steady.MaxBy(s => s.Bytes);
+        var mostBytesFrame = samples.IndexOf(mostBytes) + 1;
         var intervals = steady.Select(s => s.IntervalMs).Order().ToList();
         var slowest = intervals[(int)(intervals.Count * 0.99)];
         return string.Create(
@@ -50,8 +56,9 @@ internal sealed class FrameStats
             $"Frame stats: {steady.Count} frames after 30; work mean {steady.Average(s => s.WorkMs):0.00} ms, worst {worst.WorkMs:0.00} ms ({worst.DrawCalls} draw calls); " +
             $"draw calls mean {steady.Average(s => s.DrawCalls):0.0}, max {steady.Max(s => s.DrawCalls)}; " +
             $"frame interval median {intervals[intervals.Count / 2]:0.00} ms, 99th percentile {slowest:0.00} ms ({1000.0 / intervals[intervals.Count / 2]:0} fps median); " +
-            $"managed bytes per frame max {steady.Max(s => s.Bytes)}, total {steady.Sum(s => s.Bytes)}");
+            $"managed bytes per frame max {mostBytes.Bytes} (frame {mostBytesFrame}: {mostBytes.TickBytes} in the tick, {mostBytes.Bytes - mostBytes.TickBytes} drawing), " +
+            $"total {steady.Sum(s => s.Bytes)} ({steady.Sum(s => s.TickBytes)} in ticks), frames that allocated {steady.Count(s => s.Bytes > 0)}");
     }
 
-    private readonly record struct Sample(double WorkMs, double IntervalMs, int DrawCalls, long Bytes);
+    private readonly record struct Sample(double WorkMs, double IntervalMs, int DrawCalls, long Bytes, long TickBytes);
 }

@@ -19,6 +19,7 @@ internal sealed class WindowFrameOutput(RaylibHost host, FontSet fonts, SceneRen
 
     public void DrawScene(EngineRuntime runtime)
     {
+        stats?.TickDone();
         BeginDrawing();
         scene.Draw(runtime.GetSystem<RenderWorld>());
     }

@@ -86,6 +86,9 @@ public static class LevelPlayProfile
 
     private static bool Play(HeadlessHost host, IReadOnlyList<LevelDefinition> levels, int index, out string figures)
     {
+        // A second after the last win, as the game's own reload comes: a level loaded on the very frame of a win
+        // misses its first autoplay tap.
+        host.RunFrames(60);
         host.Runtime.Scenes.LoadNow(GameScene.Index);
         var autoplay = host.Runtime.GetSystem<Autoplay>();
         host.RunUntil(() => autoplay.TapsMade == 0, MaxFrames, "autoplay taking up the new level");

@@ -25,18 +25,25 @@ public static class LevelStartProfile
         GameScene.Register(host.Runtime, levels, new GameSceneOptions { PlayLevel = index });
 
         var starts = new double[12];
+        var compiledByFirstStart = 0L;
         for (var i = 0; i < starts.Length; i++)
         {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
             var start = Stopwatch.GetTimestamp();
             host.Runtime.Scenes.LoadNow(GameScene.Index);
             host.Step();
             starts[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i == 0)
+            {
+                compiledByFirstStart = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
+            }
+
             host.RunFrames(30);
         }
 
         var later = starts[2..];
         Console.WriteLine(FormattableString.Invariant(
-            $"level {index + 1} of {levels.Count}: level files read {read:0.0} ms; sounds synthesized {sounds:0.0} ms; first start {starts[0]:0.0} ms; first reload {starts[1]:0.0} ms; later reloads {later.Min():0.00}-{later.Max():0.00} ms"));
+            $"level {index + 1} of {levels.Count}: level files read {read:0.0} ms; sounds synthesized {sounds:0.0} ms; first start {starts[0]:0.0} ms ({compiledByFirstStart} methods compiled); first reload {starts[1]:0.0} ms; later reloads {later.Min():0.00}-{later.Max():0.00} ms"));
         return 0;
     }
 }

@@ -24,7 +24,7 @@ public class RopeStepBenchmark
     public const int CandidatePairs = RopeBenchScene.Ropes * RopeBenchScene.ParticlesPerRope * RopeBenchScene.Capsules;
 
     /// <summary>The contacts the board reports in a step at rest.</summary>
-    public const int Contacts = 224;
+    public const int Contacts = 288;
 
     private HeadlessHost host = null!;
     private RopeSolver solver = null!;

@@ -15,6 +15,7 @@ public static class SynthesizedClips
     private static readonly Lazy<AudioClip> Chime = new(() => ClipSynth.CoinChime(401));
     private static readonly Lazy<AudioClip> No = new(() => ClipSynth.Deny(501));
     private static readonly Lazy<AudioClip> Tap = new(() => ClipSynth.ButtonTap(601));
+    private static readonly Lazy<AudioClip> Hit = new(() => ClipSynth.RopeHit(701));
 
     /// <summary>"KnifeWhoosh1" to "KnifeWhoosh3": a knife thrown.</summary>
     public static IReadOnlyList<AudioClip> KnifeWhooshes => Whooshes.Value;
@@ -34,8 +35,11 @@ public static class SynthesizedClips
     /// <summary>"ButtonTap": a button of the interface pressed.</summary>
     public static AudioClip ButtonTap => Tap.Value;
 
+    /// <summary>"RopeHit": a knife striking a rope that holds (its health counts down).</summary>
+    public static AudioClip RopeHit => Hit.Value;
+
     /// <summary>Every clip above, in that order.</summary>
-    public static IEnumerable<AudioClip> All => [.. KnifeWhooshes, .. RopeSnaps, MetalBreak, CoinChime, Deny, ButtonTap];
+    public static IEnumerable<AudioClip> All => [.. KnifeWhooshes, .. RopeSnaps, MetalBreak, CoinChime, Deny, ButtonTap, RopeHit];
 
     private static AudioClip[] Takes(Func<int, string, AudioClip> make, string name, int firstSeed)
     {

@@ -235,12 +235,20 @@ public sealed class SceneObject : EngineObject
         where T : class
     {
         var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the matches of this object and its children, so a caller can keep one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         if (includeInactive || ActiveInHierarchy)
         {
-            Collect(this, includeInactive, list);
+            Collect(this, includeInactive, results);
         }
-
-        return list;
 
         static void Collect(SceneObject node, bool includeInactive, List<T> list)
         {

@@ -66,6 +66,13 @@ public abstract class Renderer : Behaviour
 
     public int MaterialCount => sharedMaterials.Length;
 
+    /// <summary>This renderer's own instance of the material in slot <paramref name="index"/>, made if it has none yet; unlike <see cref="Materials"/>, copies no list.</summary>
+    public Material GetMaterialInstance(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        return InstanceAt(index);
+    }
+
     /// <summary>The material drawn in slot <paramref name="index"/> (clamped to the last slot), without making an instance.</summary>
     public Material? GetDrawMaterial(int index) =>
         sharedMaterials.Length == 0 ? null : sharedMaterials[Math.Min(index, sharedMaterials.Length - 1)];

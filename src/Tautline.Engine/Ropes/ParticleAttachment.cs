@@ -90,7 +90,7 @@ public sealed class ParticleAttachment : Behaviour
 
         if (newlyBound)
         {
-            offset = keepOffset ? target.InverseTransformPoint(s.positions[boundParticle]) : Vector3.Zero;
+            offset = keepOffset ? target.InverseTransformPoint(s.Particles.Position(boundParticle)) : Vector3.Zero;
             lastTarget = target.TransformPoint(offset);
         }
 

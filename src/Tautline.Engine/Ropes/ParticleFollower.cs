@@ -105,7 +105,7 @@ public sealed class ParticleFollower : Behaviour
         if (newlyBound)
         {
             boundParent = Transform.Parent;
-            offset = keepOffset ? Transform.Position - s.positions[boundParticle] : Vector3.Zero;
+            offset = keepOffset ? Transform.Position - s.Particles.Position(boundParticle) : Vector3.Zero;
         }
 
         particle = boundParticle;
@@ -117,7 +117,7 @@ public sealed class ParticleFollower : Behaviour
     {
         if (TryGetSolverIndex(owner, out var particle))
         {
-            Transform.Position = owner.Solver!.positions[particle] + offset;
+            Transform.Position = owner.Solver!.Particles.Position(particle) + offset;
         }
     }
 

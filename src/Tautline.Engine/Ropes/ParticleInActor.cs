@@ -11,7 +11,7 @@ public sealed class ParticleInActor
 
     public Rope Actor { get; }
 
-    public int IndexInActor { get; }
+    public int IndexInActor { get; internal set; }
 
     public override string ToString() => $"{Actor.Name}[{IndexInActor}]";
 }

@@ -38,8 +38,8 @@ public sealed class Rope : Behaviour
     internal readonly List<float> slotMasses = [];
     internal readonly List<RopeElement> elements = [];
 
-    // The record of the particle the next tear adds, made at load.
-    private ParticleInActor? spareRecord;
+    // Records for the particles play adds (a tear, a cursor lengthening), made at load.
+    private readonly Stack<ParticleInActor> spareRecords = new();
     internal readonly List<ParticleAttachment> attachments = [];
     internal readonly List<ParticleFollower> followers = [];
     internal float nominalElementLength;
@@ -195,7 +195,7 @@ public sealed class Rope : Behaviour
         var sum = 0f;
         foreach (var element in elements)
         {
-            sum += Vector3.Distance(s.positions[element.ParticleA], s.positions[element.ParticleB]);
+            sum += Vector3.Distance(s.Particles.Position(element.ParticleA), s.Particles.Position(element.ParticleB));
         }
 
         return sum;
@@ -209,7 +209,7 @@ public sealed class Rope : Behaviour
     internal bool TryBindParticle(int particleIndex, ref int boundParticle, out bool newlyBound)
     {
         newlyBound = false;
-        if (boundParticle >= 0 && (solver!.particleToActor[boundParticle] is not { } record || !ReferenceEquals(record.Actor, this)))
+        if (boundParticle >= 0 && (solver!.Particles.Owner(boundParticle) is not { } record || !ReferenceEquals(record.Actor, this)))
         {
             boundParticle = -1;
         }
@@ -243,17 +243,16 @@ public sealed class Rope : Behaviour
         return slots[indexInActor];
     }
 
-    public Vector3 GetParticlePosition(int indexInActor) => RequireSolver().positions[GetSolverIndex(indexInActor)];
+    public Vector3 GetParticlePosition(int indexInActor) => RequireSolver().Particles.Position(GetSolverIndex(indexInActor));
 
-    public Vector3 GetParticleVelocity(int indexInActor) => RequireSolver().velocities[GetSolverIndex(indexInActor)];
+    public Vector3 GetParticleVelocity(int indexInActor) => RequireSolver().Particles.Velocity(GetSolverIndex(indexInActor));
 
     /// <summary>Moves a particle (and stops it), for tools and tests.</summary>
     public void SetParticlePosition(int indexInActor, Vector3 position)
     {
         var s = RequireSolver();
         var i = GetSolverIndex(indexInActor);
-        s.positions[i] = position;
-        s.velocities[i] = Vector3.Zero;
+        s.Particles.Teleport(i, position);
     }
 
     public float GetParticleMass(int indexInActor) => slotMasses[GetSolverIndexChecked(indexInActor)];
@@ -307,13 +306,13 @@ public sealed class Rope : Behaviour
         }
 
         var shared = hasNext ? element.ParticleB : element.ParticleA;
-        var sharedSlot = s.particleToActor[shared]!.IndexInActor;
+        var sharedSlot = s.Particles.Owner(shared)!.IndexInActor;
 
         // Each side keeps half of the shared particle's mass.
         var half = slotMasses[sharedSlot] * 0.5f;
         slotMasses[sharedSlot] = half;
-        var split = AddParticle(s, s.positions[shared], s.velocities[shared], half);
-        s.invMasses[shared] = s.invMasses[shared] > 0f ? 1f / half : 0f;
+        var split = AddParticle(s, s.Particles.Position(shared), s.Particles.Velocity(shared), half);
+        s.Particles.SetInverseMass(shared, s.Particles.InverseMass(shared) > 0f ? 1f / half : 0f);
 
         if (hasNext)
         {
@@ -343,10 +342,8 @@ public sealed class Rope : Behaviour
                 continue;
             }
 
-            s.categories[i] = filterCategory;
-            s.masks[i] = filterMask;
-            s.radii[i] = particleRadius;
-            s.invMasses[i] = 1f / slotMasses[slot];
+            s.Particles.SetCollision(i, filterCategory, filterMask, particleRadius);
+            s.Particles.SetInverseMass(i, 1f / slotMasses[slot]);
         }
     }
 
@@ -393,11 +390,19 @@ public sealed class Rope : Behaviour
             previous = index;
         }
 
-        // Room for what a tear adds (one particle, one element), made now so that tearing allocates nothing.
-        slots.EnsureCapacity(slots.Count + 2);
-        slotMasses.EnsureCapacity(slotMasses.Count + 2);
-        elements.EnsureCapacity(elements.Count + 2);
-        spareRecord = new ParticleInActor(this, slots.Count);
+        // Room for what play adds (a tear's particle, a cursor lengthening the rope to twice its particles), made now
+        // so that neither allocates in a frame.
+        var room = particleCount + 4;
+        slots.EnsureCapacity(slots.Count + room);
+        slotMasses.EnsureCapacity(slotMasses.Count + room);
+        elements.EnsureCapacity(elements.Count + room);
+        spareRecords.Clear();
+        for (var i = 0; i < room; i++)
+        {
+            spareRecords.Push(new ParticleInActor(this, -1));
+        }
+
+        target.ReserveParticles(room);
         target.MarkTopologyChanged();
     }
 
@@ -427,8 +432,17 @@ public sealed class Rope : Behaviour
     internal int AddParticle(RopeSolver s, Vector3 position, Vector3 velocity, float mass)
     {
         var slot = slots.Count;
-        var record = spareRecord?.IndexInActor == slot ? spareRecord : new ParticleInActor(this, slot);
-        spareRecord = null;
+        ParticleInActor record;
+        if (spareRecords.TryPop(out var spare))
+        {
+            spare.IndexInActor = slot;
+            record = spare;
+        }
+        else
+        {
+            record = new ParticleInActor(this, slot);
+        }
+
         var index = s.AllocateParticle(position, velocity, 1f / mass, particleRadius, filterCategory, filterMask, record);
         slots.Add(index);
         slotMasses.Add(mass);
@@ -438,7 +452,7 @@ public sealed class Rope : Behaviour
     /// <summary>Takes a particle out of the rope (a cursor reeling in); its index in actor stays unused.</summary>
     internal void RemoveParticle(RopeSolver s, int solverIndex)
     {
-        var slot = s.particleToActor[solverIndex]!.IndexInActor;
+        var slot = s.Particles.Owner(solverIndex)!.IndexInActor;
         slots[slot] = -1;
         s.FreeParticle(solverIndex);
     }

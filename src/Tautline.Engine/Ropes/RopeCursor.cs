@@ -89,9 +89,10 @@ public sealed class RopeCursor : Behaviour
             var from = direction ? element.ParticleA : element.ParticleB;
             var to = direction ? element.ParticleB : element.ParticleA;
             var fraction = spacing / element.RestLength;
-            var position = Vector3.Lerp(solver.positions[from], solver.positions[to], fraction);
-            var velocity = Vector3.Lerp(solver.velocities[from], solver.velocities[to], fraction);
-            var mass = rope.slotMasses[solver.particleToActor[from]!.IndexInActor];
+            var particles = solver.Particles;
+            var position = Vector3.Lerp(particles.Position(from), particles.Position(to), fraction);
+            var velocity = Vector3.Lerp(particles.Velocity(from), particles.Velocity(to), fraction);
+            var mass = rope.slotMasses[particles.Owner(from)!.IndexInActor];
             var added = rope.AddParticle(solver, position, velocity, mass);
             element.RestLength -= spacing;
             if (direction)

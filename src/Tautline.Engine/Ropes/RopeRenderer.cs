@@ -52,7 +52,7 @@ public sealed class RopeRenderer : Behaviour
             return Trimmed();
         }
 
-        var positions = solver.positions;
+        var particles = solver.Particles;
         RopeStrand? strand = null;
         var last = -1;
         foreach (var element in rope.elements)
@@ -60,10 +60,10 @@ public sealed class RopeRenderer : Behaviour
             if (strand is null || element.ParticleA != last)
             {
                 strand = NextStrand();
-                strand.points.Add(positions[element.ParticleA]);
+                strand.points.Add(particles.Position(element.ParticleA));
             }
 
-            strand.points.Add(positions[element.ParticleB]);
+            strand.points.Add(particles.Position(element.ParticleB));
             last = element.ParticleB;
         }
 

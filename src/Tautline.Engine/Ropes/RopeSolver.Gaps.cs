@@ -15,12 +15,12 @@ public sealed partial class RopeSolver
 
     private void IndexSimplices()
     {
-        if (simplexOfParticle.Length < particleCapacityUsed)
+        if (simplexOfParticle.Length < particles.Used)
         {
-            simplexOfParticle = new int[positions.Length];
+            simplexOfParticle = new int[particles.positions.Length];
         }
 
-        Array.Fill(simplexOfParticle, -1, 0, particleCapacityUsed);
+        Array.Fill(simplexOfParticle, -1, 0, particles.Used);
         for (var k = 0; k < simplexCount; k++)
         {
             simplexOfParticle[simplices[k]] = k;
@@ -48,15 +48,15 @@ public sealed partial class RopeSolver
             var lo = Vector3.Min(sweptLow[ka], sweptLow[kb]);
             var hi = Vector3.Max(sweptHigh[ka], sweptHigh[kb]);
             if (!Overlaps(lo, hi, sweptMin, sweptMax)
-                || !CollisionFilter.Collides(categories[a], masks[a], owner.Category, owner.Mask))
+                || !CollisionFilter.Collides(particles.categories[a], particles.masks[a], owner.Category, owner.Mask))
             {
                 continue;
             }
 
-            var radius = MathF.Min(radii[a], radii[b]);
+            var radius = MathF.Min(particles.radii[a], particles.radii[b]);
 
             // Samples no farther apart than a particle's diameter leave no gap a collider could slip through.
-            var samples = (int)MathF.Ceiling(Vector3.Distance(positions[a], positions[b]) / (2f * radius));
+            var samples = (int)MathF.Ceiling(Vector3.Distance(particles.positions[a], particles.positions[b]) / (2f * radius));
             if (samples < 2)
             {
                 continue;
@@ -69,7 +69,7 @@ public sealed partial class RopeSolver
             for (var s = 1; s < samples; s++)
             {
                 var t = s / (float)samples;
-                if (handle.roundAtRest && handle.IsSurelyClear(Vector3.Lerp(positions[a], positions[b], t), Vector3.Lerp(predicted[ka], predicted[kb], t), radius + margin))
+                if (handle.roundAtRest && handle.IsSurelyClear(Vector3.Lerp(particles.positions[a], particles.positions[b], t), Vector3.Lerp(predicted[ka], predicted[kb], t), radius + margin))
                 {
                     continue;
                 }
@@ -98,7 +98,7 @@ public sealed partial class RopeSolver
     /// <summary>The least gap over the step between the collider and the point at <paramref name="t"/> along an element.</summary>
     private float SampleDistance(RopeColliderHandle handle, int ka, int kb, float t, float radius)
     {
-        var from = Vector3.Lerp(positions[simplices[ka]], positions[simplices[kb]], t);
+        var from = Vector3.Lerp(particles.positions[simplices[ka]], particles.positions[simplices[kb]], t);
         var to = Vector3.Lerp(predicted[ka], predicted[kb], t);
         ref readonly var before = ref handle.previous;
         ref readonly var after = ref handle.current;

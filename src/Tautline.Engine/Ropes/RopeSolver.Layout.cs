@@ -36,13 +36,13 @@ public sealed partial class RopeSolver
     /// <summary>Lays out every rope's particles by strand and turns its elements into runs (or loose constraints).</summary>
     private void BuildLayout()
     {
-        if (particleStamp.Length < positions.Length)
+        if (particleStamp.Length < particles.positions.Length)
         {
-            slotOfParticle = new int[positions.Length];
-            particleStamp = new int[positions.Length];
+            slotOfParticle = new int[particles.positions.Length];
+            particleStamp = new int[particles.positions.Length];
         }
 
-        Array.Fill(slotOfParticle, -1, 0, particleCapacityUsed);
+        Array.Fill(slotOfParticle, -1, 0, particles.Used);
         strands.Clear();
         foreach (var rope in actors)
         {
@@ -147,7 +147,7 @@ public sealed partial class RopeSolver
 
         bool Claim(int particle)
         {
-            if ((uint)particle >= (uint)particleCapacityUsed || particleStamp[particle] != ropeStamp)
+            if ((uint)particle >= (uint)particles.Used || particleStamp[particle] != ropeStamp)
             {
                 return false;
             }
@@ -275,7 +275,7 @@ public sealed partial class RopeSolver
             {
                 var a = elements[e].ParticleA;
                 var b = elements[e].ParticleB;
-                if ((uint)a >= (uint)particleCapacityUsed || (uint)b >= (uint)particleCapacityUsed || slotOfParticle[a] < 0 || slotOfParticle[b] < 0)
+                if ((uint)a >= (uint)particles.Used || (uint)b >= (uint)particles.Used || slotOfParticle[a] < 0 || slotOfParticle[b] < 0)
                 {
                     throw new InvalidOperationException($"An element of rope \"{rope.Name}\" joins a particle that is not the rope's ({elements[e]}).");
                 }

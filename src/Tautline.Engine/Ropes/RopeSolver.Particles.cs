@@ -2,62 +2,51 @@ using System.Numerics;
 
 namespace Tautline.Engine.Ropes;
 
-/// <summary>The particle buffers: structure of arrays by solver index, grown by doubling and reused.</summary>
+/// <summary>The particles and the simplex list built from them.</summary>
 public sealed partial class RopeSolver
 {
-    internal Vector3[] positions = new Vector3[64];
-    internal Vector3[] velocities = new Vector3[64];
-    internal float[] invMasses = new float[64];
-    internal float[] radii = new float[64];
-    internal int[] categories = new int[64];
-    internal int[] masks = new int[64];
-    internal ParticleInActor?[] particleToActor = new ParticleInActor?[64];
-    internal int particleCapacityUsed;
+    private readonly ParticleBuffer particles = new();
 
-    // Sized for a rope reeling in most of its particles, so that shrinking allocates nothing.
-    private readonly Stack<int> freeSlots = new(128);
     private int[] simplices = new int[64];
     private int simplexCount;
     private bool topologyChanged;
 
     /// <summary>The number of particles in use.</summary>
-    public int ParticleCount => particleCapacityUsed - freeSlots.Count;
+    public int ParticleCount => particles.Count;
+
+    internal ParticleBuffer Particles => particles;
 
     internal int AllocateParticle(Vector3 position, Vector3 velocity, float invMass, float radius, int category, int mask, ParticleInActor record)
     {
-        int index;
-        if (freeSlots.Count > 0)
+        var index = particles.Allocate(position, velocity, invMass, radius, category, mask, record);
+        if (solveInvMasses.Length < particles.Capacity)
         {
-            index = freeSlots.Pop();
-        }
-        else
-        {
-            if (particleCapacityUsed == positions.Length)
-            {
-                Grow(positions.Length * 2);
-            }
-
-            index = particleCapacityUsed++;
+            Array.Resize(ref solveInvMasses, particles.Capacity);
         }
 
-        positions[index] = position;
-        velocities[index] = velocity;
-        invMasses[index] = invMass;
-        radii[index] = radius;
-        categories[index] = category;
-        masks[index] = mask;
-        particleToActor[index] = record;
         topologyChanged = true;
         return index;
     }
 
     internal void FreeParticle(int index)
     {
-        particleToActor[index] = null;
-        invMasses[index] = 0f;
-        velocities[index] = Vector3.Zero;
-        freeSlots.Push(index);
+        particles.Free(index);
         topologyChanged = true;
+    }
+
+    /// <summary>Makes room for <paramref name="extra"/> more particles and their simplices, so that adding them in play allocates nothing.</summary>
+    internal void ReserveParticles(int extra)
+    {
+        particles.Reserve(extra);
+        if (solveInvMasses.Length < particles.Capacity)
+        {
+            Array.Resize(ref solveInvMasses, particles.Capacity);
+        }
+
+        if (simplices.Length < particles.Capacity)
+        {
+            Array.Resize(ref simplices, particles.Capacity);
+        }
     }
 
     /// <summary>Elements or particles changed: simplices and constraints are rebuilt before the next step.</summary>
@@ -93,17 +82,5 @@ public sealed partial class RopeSolver
 
         IndexSimplices();
         BuildLayout();
-    }
-
-    private void Grow(int size)
-    {
-        Array.Resize(ref positions, size);
-        Array.Resize(ref velocities, size);
-        Array.Resize(ref invMasses, size);
-        Array.Resize(ref radii, size);
-        Array.Resize(ref categories, size);
-        Array.Resize(ref masks, size);
-        Array.Resize(ref particleToActor, size);
-        Array.Resize(ref solveInvMasses, size);
     }
 }

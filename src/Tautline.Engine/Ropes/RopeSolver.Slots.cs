@@ -59,8 +59,8 @@ public sealed partial class RopeSolver
         ref var vy = ref MemoryMarshal.GetArrayDataReference(solveVelocityY);
         ref var vz = ref MemoryMarshal.GetArrayDataReference(solveVelocityZ);
         ref var w = ref MemoryMarshal.GetArrayDataReference(solveW);
-        ref var from = ref MemoryMarshal.GetArrayDataReference(positions);
-        ref var velocity = ref MemoryMarshal.GetArrayDataReference(velocities);
+        ref var from = ref MemoryMarshal.GetArrayDataReference(particles.positions);
+        ref var velocity = ref MemoryMarshal.GetArrayDataReference(particles.velocities);
         ref var mass = ref MemoryMarshal.GetArrayDataReference(solveInvMasses);
         var slots = slotOfSimplex.AsSpan(0, simplexCount);
         var list = simplices.AsSpan(0, slots.Length);
@@ -89,8 +89,8 @@ public sealed partial class RopeSolver
         ref var px = ref MemoryMarshal.GetArrayDataReference(solvePreviousX);
         ref var py = ref MemoryMarshal.GetArrayDataReference(solvePreviousY);
         ref var pz = ref MemoryMarshal.GetArrayDataReference(solvePreviousZ);
-        ref var to = ref MemoryMarshal.GetArrayDataReference(positions);
-        ref var velocity = ref MemoryMarshal.GetArrayDataReference(velocities);
+        ref var to = ref MemoryMarshal.GetArrayDataReference(particles.positions);
+        ref var velocity = ref MemoryMarshal.GetArrayDataReference(particles.velocities);
         var slots = slotOfSimplex.AsSpan(0, simplexCount);
         var list = simplices.AsSpan(0, slots.Length);
         for (var k = 0; k < slots.Length; k++)

@@ -62,14 +62,14 @@ public sealed partial class RopeSolver
 
     private void PrepareMasses()
     {
-        var count = particleCapacityUsed;
-        Array.Copy(invMasses, solveInvMasses, count);
+        var count = particles.Used;
+        Array.Copy(particles.invMasses, solveInvMasses, count);
         foreach (var rope in actors)
         {
             foreach (var follower in rope.followers)
             {
                 // Binding happens here, before the step moves anything, so the follower keeps its placed offset.
-                if (follower.TryGetSolverIndex(rope, out var i) && follower.CarriedMass > 0f && invMasses[i] > 0f)
+                if (follower.TryGetSolverIndex(rope, out var i) && follower.CarriedMass > 0f && particles.invMasses[i] > 0f)
                 {
                     solveInvMasses[i] = 1f / ((1f / solveInvMasses[i]) + follower.CarriedMass);
                 }
@@ -126,9 +126,9 @@ public sealed partial class RopeSolver
         for (var k = 0; k < list.Length; k++)
         {
             var i = list[k];
-            var x0 = positions[i];
-            var x1 = x0 + (velocities[i] * deltaTime) + drop;
-            var r = new Vector3(radii[i]);
+            var x0 = particles.positions[i];
+            var x1 = x0 + (particles.velocities[i] * deltaTime) + drop;
+            var r = new Vector3(particles.radii[i]);
             ends[k] = x1;
             low[k] = Vector3.Min(x0, x1) - r;
             high[k] = Vector3.Max(x0, x1) + r;
@@ -222,14 +222,14 @@ public sealed partial class RopeSolver
 
             var i = simplices[k];
             var owner = handle.Owner;
-            if (!CollisionFilter.Collides(categories[i], masks[i], owner.Category, owner.Mask))
+            if (!CollisionFilter.Collides(particles.categories[i], particles.masks[i], owner.Category, owner.Mask))
             {
                 continue;
             }
 
-            var r = radii[i];
+            var r = particles.radii[i];
             var x1 = predicted[k];
-            if (handle.roundAtRest && handle.IsSurelyClear(positions[i], x1, r + margin))
+            if (handle.roundAtRest && handle.IsSurelyClear(particles.positions[i], x1, r + margin))
             {
                 continue;
             }
@@ -237,7 +237,7 @@ public sealed partial class RopeSolver
             // The particle's path relative to the collider: from its start in the collider's old frame to its end in the new.
             ref readonly var before = ref handle.previous;
             ref readonly var after = ref handle.current;
-            var a = Vector3.Transform(positions[i] - before.Position, Quaternion.Conjugate(before.Rotation));
+            var a = Vector3.Transform(particles.positions[i] - before.Position, Quaternion.Conjugate(before.Rotation));
             var b = Vector3.Transform(x1 - after.Position, Quaternion.Conjugate(after.Rotation));
             var distance = ColliderDistance.MinAlongSegment(after, a, b, out _) - r;
             if (distance > margin)

@@ -242,7 +242,7 @@ public sealed partial class RopeSolver
             var handle = contact.Handle;
             var position = new Vector3(solveX[s], solveY[s], solveZ[s]);
             var local = Vector3.Transform(position - handle.substepPosition, handle.substepInverseRotation);
-            var depth = ColliderDistance.Signed(handle.current, local, out var normal) - radii[contact.Particle];
+            var depth = ColliderDistance.Signed(handle.current, local, out var normal) - particles.radii[contact.Particle];
             if (depth < 0f)
             {
                 position -= Vector3.Transform(normal, handle.substepRotation) * depth;

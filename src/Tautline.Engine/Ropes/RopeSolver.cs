@@ -106,10 +106,10 @@ public sealed partial class RopeSolver : Behaviour
     public ReadOnlySpan<int> Simplices => simplices.AsSpan(0, simplexCount);
 
     /// <summary>Particle solver index → the rope and index in actor (null for unused slots).</summary>
-    public ReadOnlySpan<ParticleInActor?> ParticleToActor => particleToActor.AsSpan(0, particleCapacityUsed);
+    public ReadOnlySpan<ParticleInActor?> ParticleToActor => particles.owners.AsSpan(0, particles.Used);
 
     /// <summary>Current particle positions by solver index (unused slots hold stale values).</summary>
-    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, particleCapacityUsed);
+    public ReadOnlySpan<Vector3> Positions => particles.positions.AsSpan(0, particles.Used);
 
     /// <summary>The contacts of the last step (the same list the event carries).</summary>
     public RopeContactList Contacts => contacts;

@@ -56,6 +56,12 @@ public sealed class ImpactBurst : Behaviour
             return;
         }
 
+        // A rope that holds gets a thud of its own; a tear and a break have theirs already.
+        if (!broke && rope!.ropeHealth > 0)
+        {
+            UiBindings.PlaySound(SynthesizedClips.RopeHit);
+        }
+
         var effect = Prepare();
         burst!.Name = broke ? "Break Burst" : "Cut Burst";
         burst.Transform.Position = cutter.Transform.Position + (cutter.Transform.Forward * TipDistance) + new Vector3(0f, 0f, -0.2f);

@@ -16,14 +16,19 @@ public sealed class KnifeHover : Behaviour
     // How far the knife's colours move towards white while it is under the pointer.
     private const float Lift = 0.35f;
 
-    private readonly List<(Material Material, Color Color)> lit = [];
+    private readonly List<(Material Material, Color Color)> lit = new(16);
+
+    // Kept between hovers, so that lighting a knife allocates nothing once its materials are its own.
+    private readonly List<MeshRenderer> renderers = new(8);
     private Cutter? hovered;
+    private Level? prepared;
 
     /// <summary>The knife lit now, or null.</summary>
     public Cutter? Hovered => hovered.IsAlive() ? hovered : null;
 
     protected override void OnLateUpdate()
     {
+        PrepareKnives();
         var knife = KnifeUnderPointer();
         if (!ReferenceEquals(knife, hovered))
         {
@@ -60,6 +65,40 @@ public sealed class KnifeHover : Behaviour
         return InputManager.KnifeAt(camera, position) is { IsMoved: false } knife ? knife : null;
     }
 
+    // Each knife of a new level gets its own materials in the level's first frames, not when the pointer first
+    // reaches it in play.
+    private void PrepareKnives()
+    {
+        var level = LevelManager.Instance.currentLevel;
+        if (ReferenceEquals(level, prepared) || !level.IsAlive())
+        {
+            return;
+        }
+
+        prepared = level;
+        foreach (var knife in level.cuttersOnLevel)
+        {
+            if (!knife.IsAlive())
+            {
+                continue;
+            }
+
+            knife.Owner.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                for (var i = 0; i < renderer.MaterialCount; i++)
+                {
+                    if (renderer.GetDrawMaterial(i) is not null)
+                    {
+                        renderer.GetMaterialInstance(i);
+                    }
+                }
+            }
+        }
+
+        renderers.Clear();
+    }
+
     private void Light()
     {
         if (!hovered.IsAlive())
@@ -67,17 +106,23 @@ public sealed class KnifeHover : Behaviour
             return;
         }
 
-        foreach (var renderer in hovered.GetComponentsInChildren<MeshRenderer>())
+        hovered.Owner.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
         {
-            foreach (var material in renderer.Materials)
+            for (var i = 0; i < renderer.MaterialCount; i++)
             {
-                if (material is not null)
+                if (renderer.GetDrawMaterial(i) is null)
                 {
-                    lit.Add((material, material.Color));
-                    material.Color = Color.Lerp(material.Color, Color.White, Lift);
+                    continue;
                 }
+
+                var material = renderer.GetMaterialInstance(i);
+                lit.Add((material, material.Color));
+                material.Color = Color.Lerp(material.Color, Color.White, Lift);
             }
         }
+
+        renderers.Clear();
     }
 
     private void Unlight()

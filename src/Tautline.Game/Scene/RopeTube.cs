@@ -20,10 +20,10 @@ public sealed class RopeTube : Behaviour
 
     protected override void OnStart()
     {
-        // Room for the rope torn once: its pieces share a point between them.
+        // Room for the rope torn and lengthened by its cursor as much as the rope makes room for (twice its points).
         if (tube.IsAlive() && GetComponent<Rope>() is { } rope)
         {
-            tube.Reserve(rope.Elements.Count + 3, 2);
+            tube.Reserve((rope.Elements.Count * 2) + 8, 4);
         }
 
         Refresh();

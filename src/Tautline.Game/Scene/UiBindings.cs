@@ -11,13 +11,20 @@ internal static class UiBindings
     public static void Click<T>(Button button, T target, Action<T> call)
         where T : EngineObject
     {
-        if (button.OnClick.PersistentCount == 0)
+        var first = button.OnClick.PersistentCount == 0;
+        if (first)
         {
             button.OnClick.AddPersistentListener(button, static b => b.Transform.SizeUpAnimation());
-            button.OnClick.AddPersistentListener(button, static _ => PlaySound(SynthesizedClips.ButtonTap));
         }
 
         button.OnClick.AddPersistentListener(target, call);
+
+        // After the call, so the sound switch's own tick follows the new state: none as it goes off (a tick held by
+        // the pause would sound when it comes back on), one as it comes on.
+        if (first)
+        {
+            button.OnClick.AddPersistentListener(button, static _ => PlaySound(SynthesizedClips.ButtonTap));
+        }
     }
 
     /// <summary>Plays a clip through the scene's sound effects, when the scene has them.</summary>

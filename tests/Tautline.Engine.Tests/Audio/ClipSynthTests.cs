@@ -2,7 +2,7 @@ namespace Tautline.Engine.Tests.Audio;
 
 public sealed class ClipSynthTests
 {
-    public static TheoryData<string> Sounds => ["whoosh", "snap", "break", "chime", "deny", "tap"];
+    public static TheoryData<string> Sounds => ["whoosh", "snap", "break", "chime", "deny", "tap", "hit"];
 
     private static AudioClip Make(string sound, int seed) => sound switch
     {
@@ -12,6 +12,7 @@ public sealed class ClipSynthTests
         "chime" => ClipSynth.CoinChime(seed),
         "deny" => ClipSynth.Deny(seed),
         "tap" => ClipSynth.ButtonTap(seed),
+        "hit" => ClipSynth.RopeHit(seed),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
@@ -117,6 +118,22 @@ public sealed class ClipSynthTests
     }
 
     [Fact]
+    public void RopeHit_IsALowThud_WithoutTheSnapsCrack()
+    {
+        var hit = ClipSynth.RopeHit(5);
+        var snap = ClipSynth.RopeSnap(5);
+
+        var onset = SignalMeasure.Window(hit, 0f, 0.1f).ToArray();
+        var low = new[] { 80.0, 100, 120, 140 }.Sum(f => SignalMeasure.PowerAt(onset, f, hit.SampleRate));
+        var high = new[] { 4000.0, 6000, 8000, 10_000 }.Sum(f => SignalMeasure.PowerAt(onset, f, hit.SampleRate));
+        Assert.True(low > 100 * high, $"low {low:0.##}, high {high:0.##}");
+
+        // Distinct from the tear: far less of its energy up high, where the snap cracks.
+        static double Highs(AudioClip clip) => SignalMeasure.ZeroCrossingRate(SignalMeasure.Window(clip, 0f, 0.02f));
+        Assert.True(Highs(hit) < Highs(snap) / 3, $"zero crossings {Highs(hit):0.###} and {Highs(snap):0.###}");
+    }
+
+    [Fact]
     public void ButtonTap_IsATickOverInAFewHundredthsOfASecond()
     {
         var clip = ClipSynth.ButtonTap(5);
@@ -132,10 +149,10 @@ public sealed class ClipSynthTests
         var all = SynthesizedClips.All.ToList();
 
         Assert.Equal(
-            ["KnifeWhoosh1", "KnifeWhoosh2", "KnifeWhoosh3", "RopeSnap1", "RopeSnap2", "RopeSnap3", "MetalBreak", "CoinChime", "Deny", "ButtonTap"],
+            ["KnifeWhoosh1", "KnifeWhoosh2", "KnifeWhoosh3", "RopeSnap1", "RopeSnap2", "RopeSnap3", "MetalBreak", "CoinChime", "Deny", "ButtonTap", "RopeHit"],
             all.Select(c => c.Name));
         Assert.Same(SynthesizedClips.KnifeWhooshes[0], SynthesizedClips.KnifeWhooshes[0]);
-        Assert.Same(all[^1], SynthesizedClips.ButtonTap);
+        Assert.Same(all[^1], SynthesizedClips.RopeHit);
         for (var i = 0; i < all.Count; i++)
         {
             for (var j = i + 1; j < all.Count; j++)

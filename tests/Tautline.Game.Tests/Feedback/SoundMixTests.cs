@@ -28,6 +28,23 @@ public sealed class SoundMixTests : GameSceneTest
     }
 
     [Fact]
+    public void RopeThatHolds_Thuds_AndOneThatTears_Snaps()
+    {
+        StartShippedLevel(1);
+        var sounds = AudioOutput.Recording!;
+
+        TapAndWait(Knives[0]);
+        Assert.Equal(2, Ropes[0].ropeHealth);
+        Assert.Single(sounds.PlaybacksOf("RopeHit"));
+        Assert.DoesNotContain(sounds.Playbacks, p => p.ClipName.StartsWith("RopeSnap", StringComparison.Ordinal));
+
+        TapAndWait(Knives[1]);
+        Assert.Equal(0, Ropes[0].ropeHealth);
+        Assert.Single(sounds.PlaybacksOf("RopeHit"));
+        Assert.Single(sounds.Playbacks, p => p.ClipName.StartsWith("RopeSnap", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SoundsOff_TheSameLevelIsSilent()
     {
         Settings.SetInt(SettingsKeys.Sounds, 0);

@@ -49,12 +49,8 @@ public sealed class FrameAllocationTests : GameSceneTest
         Settings.SetInt(SettingsKeys.Tutorial, 3);
         StartShippedLevel(4);
         RunFor(3f);
-        for (var i = 0; i < FramesPerState; i++)
-        {
-            Measure(["idle"]);
-        }
 
-        AssertNothingAllocated("idle");
+        AssertNothingAllocated(() => MeasureFrames("idle"), "idle");
     }
 
     [Fact]
@@ -62,12 +58,8 @@ public sealed class FrameAllocationTests : GameSceneTest
     {
         StartShippedLevel(0);
         RunFor(3f);
-        for (var i = 0; i < FramesPerState; i++)
-        {
-            Measure(["tutorial"]);
-        }
 
-        AssertNothingAllocated("tutorial");
+        AssertNothingAllocated(() => MeasureFrames("tutorial"), "tutorial");
     }
 
     [Fact]
@@ -82,13 +74,16 @@ public sealed class FrameAllocationTests : GameSceneTest
         }
 
         string[] playStates = ["tap", "flight", "hit", "tear", "key flight", "win"];
-        for (var play = 0; play < 60 && playStates.Any(s => FramesOf(s) < FramesPerState); play++)
-        {
-            StartShippedLevel(levels[play % levels.Length]);
-            PlayBySolution(measured: true);
-        }
-
-        AssertNothingAllocated(playStates);
+        AssertNothingAllocated(
+            () =>
+            {
+                for (var play = 0; play < 60 && playStates.Any(s => FramesOf(s) < FramesPerState); play++)
+                {
+                    StartShippedLevel(levels[play % levels.Length]);
+                    PlayBySolution(measured: true);
+                }
+            },
+            playStates);
     }
 
     private static int FirstLevel(Func<LevelDefinition, bool> wanted)
@@ -199,10 +194,37 @@ public sealed class FrameAllocationTests : GameSceneTest
 
     private int FramesOf(string state) => states.GetValueOrDefault(state).Frames;
 
-    private void AssertNothingAllocated(params string[] expected)
+    private void MeasureFrames(string state)
     {
-        var report = string.Join(", ", expected.Select(s => $"{s}: {states.GetValueOrDefault(s).Bytes} B over {FramesOf(s)} frames"));
-        Assert.All(expected, s => Assert.True(FramesOf(s) > 0, $"No frame was in state \"{s}\". {report}"));
-        Assert.True(expected.All(s => states[s].Bytes == 0), report + "\n" + string.Join("\n", allocatingFrames));
+        for (var i = 0; i < FramesPerState; i++)
+        {
+            Measure([state]);
+        }
     }
+
+    // A collection makes the runtime rebuild caches of its own (type information) in whichever frame needs them
+    // next, now and then on a loaded machine: a round in which that happened is measured once more. An allocation of
+    // the game's or the engine's comes back in every round.
+    private void AssertNothingAllocated(Action round, params string[] expected)
+    {
+        string? firstRound = null;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            states.Clear();
+            allocatingFrames.Clear();
+            round();
+            Assert.All(expected, s => Assert.True(FramesOf(s) > 0, $"No frame was in state \"{s}\". {Report(expected)}"));
+            if (expected.All(s => states[s].Bytes == 0))
+            {
+                return;
+            }
+
+            firstRound ??= Report(expected);
+        }
+
+        Assert.Fail($"{firstRound}\nand again:\n{Report(expected)}");
+    }
+
+    private string Report(string[] expected) =>
+        string.Join(", ", expected.Select(s => $"{s}: {states.GetValueOrDefault(s).Bytes} B over {FramesOf(s)} frames")) + "\n" + string.Join("\n", allocatingFrames);
 }

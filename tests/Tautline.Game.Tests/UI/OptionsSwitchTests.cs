@@ -30,6 +30,23 @@ public sealed class OptionsSwitchTests : GameUiSceneTest
     }
 
     [Fact]
+    public void SoundSwitch_TicksOnlyWhileSoundIsOn_AndLeavesNoTickHeldForLater()
+    {
+        LoadGame();
+        var sounds = AudioOutput.Recording!;
+
+        PressButton(FindButton("Sounds"));
+        RunFor(0.3f);
+        Assert.DoesNotContain(sounds.PlaybacksOf("ButtonTap"), p => p.Audible);
+        Assert.Equal(0, sounds.ActiveVoiceCount);
+
+        PressButton(FindButton("Sounds"));
+        RunFrames(1);
+        Assert.Single(sounds.PlaybacksOf("ButtonTap"), p => p.Audible);
+        Assert.Equal(1, sounds.AudibleVoiceCount);
+    }
+
+    [Fact]
     public void Switches_StoredOff_ShowTheOffLooksAfterTheStart()
     {
         Settings.SetInt(SettingsKeys.Sounds, 0);

@@ -128,6 +128,27 @@ public static class ClipSynth
             MathF.Sin(2 * MathF.PI * frequency * t) + (0.45f * MathF.Sin(2 * MathF.PI * 2f * frequency * t) * MathF.Exp(-t / 0.05f));
     }
 
+    /// <summary>A knife striking a rope that holds: a dull, short thud (a falling low sine and a puff of dark noise).</summary>
+    public static AudioClip RopeHit(int seed, string name = "RopeHit")
+    {
+        var noise = new SynthNoise(seed);
+        var top = noise.Range(150f, 175f);
+        var samples = new float[Frames(noise.Range(0.14f, 0.17f))];
+        var puff = default(StateVariableFilter);
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var frequency = top * (0.55f + (0.45f * MathF.Exp(-t / 0.025f)));
+            phase += 2 * Math.PI * frequency / SampleRate;
+            var thud = (float)Math.Sin(phase) * Attack(t, 0.003f) * MathF.Exp(-t / 0.045f);
+            puff.Process(noise.Signed(), 600f, 0.7f, SampleRate);
+            samples[i] = thud + (0.6f * puff.Low * MathF.Exp(-t / 0.015f));
+        }
+
+        return Finish(name, samples);
+    }
+
     /// <summary>A button: a soft, round tick, a sine that drops a fifth in a few milliseconds and dies at once.</summary>
     public static AudioClip ButtonTap(int seed, string name = "ButtonTap")
     {
